@@ -1,0 +1,52 @@
+namespace Quillmoss.Desktop;
+
+/// <summary>The command line of the game.</summary>
+internal sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+    public int Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string? DataFolder { get; init; }
+    public bool ShowHelp { get; init; }
+
+    public const string Usage =
+        "usage: quillmoss [--headless] [--frames N] [--screenshot FILE.png] [--data DIR]\n" +
+        "  --headless         run without a window (tests, servers)\n" +
+        "  --frames N         stop after N frames\n" +
+        "  --screenshot FILE  write the last frame to FILE as PNG (needs a window and --frames)\n" +
+        "  --data DIR         keep saves, preferences and downloads in DIR";
+
+    /// <summary>Parses the arguments; an error message instead of options when they are wrong.</summary>
+    public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Next() => i + 1 < args.Count ? args[++i] : null;
+            switch (a)
+            {
+                case "--headless": o = o with { Headless = true }; break;
+                case "-h" or "--help": o = o with { ShowHelp = true }; break;
+                case "--frames":
+                    if (!int.TryParse(Next(), out var n) || n <= 0) return (null, "--frames needs a whole number above 0");
+                    o = o with { Frames = n };
+                    break;
+                case "--screenshot":
+                    var file = Next();
+                    if (string.IsNullOrWhiteSpace(file)) return (null, "--screenshot needs a file name");
+                    o = o with { ScreenshotPath = file };
+                    break;
+                case "--data":
+                    var dir = Next();
+                    if (string.IsNullOrWhiteSpace(dir)) return (null, "--data needs a folder");
+                    o = o with { DataFolder = dir };
+                    break;
+                default: return (null, $"unknown argument '{a}'");
+            }
+        }
+        if (o.ScreenshotPath is not null && o.Headless) return (null, "--screenshot needs a window; leave out --headless");
+        if (o.ScreenshotPath is not null && o.Frames == 0) return (null, "--screenshot needs --frames N");
+        return (o, null);
+    }
+}

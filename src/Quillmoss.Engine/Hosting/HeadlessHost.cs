@@ -1,0 +1,62 @@
+namespace Quillmoss.Engine;
+
+/// <summary>
+/// Runs the frame loop without a window or sound card, on a manual clock: each <see cref="Step"/> is
+/// a frame of exactly the given length, so tests run as fast as the CPU allows and never sleep.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const double DefaultFrameTime = 1.0 / 60.0;
+
+    private double m_RealTime;
+
+    public Runtime Runtime { get; }
+    public RecordingRenderer Renderer { get; } = new();
+
+    public HeadlessHost(int width = 1280, int height = 720)
+    {
+        Runtime = new Runtime(() => m_RealTime, Renderer);
+        Runtime.Screen.Width = width;
+        Runtime.Screen.Height = height;
+    }
+
+    /// <summary>Loads the first scene; its components are created within the call.</summary>
+    public HeadlessHost Start(Action buildScene, string sceneName = "Main")
+    {
+        Runtime.Scene.Load(sceneName, buildScene);
+        return this;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameTime"/> seconds each.</summary>
+    public void Step(int frames = 1, double frameTime = DefaultFrameTime)
+    {
+        for (var i = 0; i < frames && !Runtime.HasQuit; i++)
+        {
+            m_RealTime += frameTime;
+            Runtime.RunFrame(frameTime);
+            if (Runtime.QuitRequested) Runtime.Quit();
+        }
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds; false when it did not within <paramref name="maxFrames"/>.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 600, double frameTime = DefaultFrameTime)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step(1, frameTime);
+        }
+        return condition();
+    }
+
+    /// <summary>Lets real time pass with no frame run (the app in the background, say).</summary>
+    public void AdvanceRealTime(double seconds) => m_RealTime += seconds;
+
+    public void SetFocus(bool hasFocus) => Runtime.SetFocus(hasFocus);
+    public void SetPaused(bool paused) => Runtime.SetPaused(paused);
+
+    /// <summary>The window's close button, or the OS asking the app to end.</summary>
+    public void Quit() => Runtime.Quit();
+
+    public void Dispose() => Runtime.Dispose();
+}
