@@ -30,6 +30,11 @@ public sealed class Runtime : IDisposable
     public bool QuitRequested { get; private set; }
     public bool HasQuit { get; private set; }
 
+    /// <summary>Raised for every scene object once it is destroyed (debug views, tests).</summary>
+    public event Action<SceneObject>? ObjectDestroyed;
+
+    internal void RaiseObjectDestroyed(SceneObject o) => ObjectDestroyed?.Invoke(o);
+
     /// <summary>Raised when something asks the application to quit, before the components hear of it.</summary>
     public event Action? QuitRequestedEvent;
 

@@ -176,6 +176,7 @@ public sealed class SceneObject : EngineObject
         if (IsDestroyed || m_Destroying) return;
         var subtree = new List<SceneObject>();
         Gather(this, subtree);
+        var runtime = Graph?.Runtime;
         foreach (var o in subtree) o.m_Destroying = true;
         foreach (var o in subtree)
             foreach (var c in o.m_Components.ToArray()) c.TearDown();
@@ -186,6 +187,8 @@ public sealed class SceneObject : EngineObject
             o.m_Components.Clear();
             o.Graph = null;
         }
+        if (runtime is not null)
+            foreach (var o in subtree) runtime.RaiseObjectDestroyed(o);
 
         static void Gather(SceneObject o, List<SceneObject> into)
         {

@@ -1,10 +1,22 @@
+using Quillmoss;
 using Quillmoss.Engine;
 
-/// <summary>The first and only scene of the game.</summary>
+/// <summary>The first and only scene of the game: camera, canvases, audio sources, input and the boot object.</summary>
 public static class GameScene
 {
     public static void Build()
     {
-        new SceneObject("Main Camera") { Tag = "MainCamera" };
+        GameTemplates.RegisterAll();
+        new SceneObject("Main Camera") { Tag = kTAG.MainCamera.ToString() };
+        foreach (var tag in new[] { kTAG.UICanvas, kTAG.FrontCanvas, kTAG.PopupCanvas, kTAG.TopCanvas })
+            new SceneObject(tag.ToString(), rect: true) { Tag = tag.ToString() };
+        new SceneObject("BGM") { Tag = kTAG.AudioSourceForBGM.ToString() };
+        new SceneObject("SFX") { Tag = kTAG.AudioSourceForEffect.ToString() };
+        new SceneObject("InputManager").AddComponent<InputManager>();
+        BuildBootObject();
     }
+
+    /// <summary>The boot object last, so everything it looks for by tag already exists.</summary>
+    public static Initialization BuildBootObject() =>
+        new SceneObject("Initialization") { Tag = kTAG.Initialization.ToString() }.AddComponent<Initialization>();
 }

@@ -30,7 +30,9 @@ internal sealed class RaylibRenderer : IRenderer
     {
         if (CapturePath is not null)
         {
-            // The back buffer is read before the swap; after it its content is undefined.
+            // The back buffer is read before the swap (after it, its content is undefined), and only
+            // once the batched draws have reached it.
+            Rlgl.DrawRenderBatchActive();
             var image = RL.LoadImageFromScreen();
             CaptureWritten = (bool)RL.ExportImage(image, CapturePath);
             RL.UnloadImage(image);

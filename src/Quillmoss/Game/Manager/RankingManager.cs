@@ -1,0 +1,6 @@
+using Quillmoss;
+
+public class RankingManager : SceneSingleton<RankingManager>
+{
+    public void Initialization() { }
+}

@@ -1,0 +1,17 @@
+using Quillmoss;
+
+/// <summary>The one video player; made when the boot sets its track volumes, started after the preload download.</summary>
+public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
+{
+    public enum kAUDIO_TYPE { BGM = 0, SFX = 1, OtherVoice = 2, MainVoice = 3 }
+
+    private readonly float[] m_Volumes = { 1f, 1f, 1f, 1f };
+
+    public bool IsInitialized { get; private set; }
+
+    public void Initialization() => IsInitialized = true;
+
+    public void SetVideoSound(float volume, kAUDIO_TYPE type) => m_Volumes[(int)type] = volume;
+
+    public float GetVideoSound(kAUDIO_TYPE type) => m_Volumes[(int)type];
+}

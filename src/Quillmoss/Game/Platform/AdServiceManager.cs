@@ -1,0 +1,6 @@
+using Quillmoss;
+
+public class AdServiceManager : SceneSingleton<AdServiceManager>
+{
+    public void Initialization() { }
+}

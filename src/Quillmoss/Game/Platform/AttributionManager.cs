@@ -1,0 +1,6 @@
+using Quillmoss;
+
+public class AttributionManager : SceneSingleton<AttributionManager>
+{
+    public void Initialization() { }
+}

@@ -1,0 +1,6 @@
+using Quillmoss;
+
+public class EventManager : SceneSingleton<EventManager>
+{
+    public void Initialization() { }
+}

@@ -1,0 +1,6 @@
+using Quillmoss;
+
+public class MobileScreenManager : SceneSingleton<MobileScreenManager>
+{
+    public void Initialization() { }
+}

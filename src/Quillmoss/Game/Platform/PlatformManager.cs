@@ -1,0 +1,19 @@
+using Quillmoss;
+using Quillmoss.Engine;
+
+/// <summary>The outside services' dependency check and sign-in start. The desktop has no outside services to check.</summary>
+public class PlatformManager : SceneSingleton<PlatformManager>
+{
+    public async Task Initialization(Action? callback)
+    {
+        await GameTask.NextFrame(DestroyCancellationToken);
+        callback?.Invoke();
+    }
+
+    /// <summary>Completes when the privacy-consent check has reported.</summary>
+    public async Task SingInPlatform(Action? callback)
+    {
+        await GameTask.NextFrame(DestroyCancellationToken);
+        callback?.Invoke();
+    }
+}

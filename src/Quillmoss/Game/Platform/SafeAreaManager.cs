@@ -1,0 +1,6 @@
+using Quillmoss;
+
+public class SafeAreaManager : SceneSingleton<SafeAreaManager>
+{
+    public void Initialization() { }
+}

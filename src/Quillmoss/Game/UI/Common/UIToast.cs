@@ -1,0 +1,6 @@
+using Quillmoss;
+
+/// <summary>One toast message widget, pooled.</summary>
+public class UIToast : SBehaviour
+{
+}

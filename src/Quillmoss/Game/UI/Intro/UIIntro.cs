@@ -1,0 +1,47 @@
+using System.Numerics;
+using Quillmoss;
+using Quillmoss.Engine;
+
+/// <summary>
+/// The intro screen. Until sign-in and the content download exist it reports both as done, then
+/// waits for the boot to finish and closes itself, which opens the lobby.
+/// </summary>
+public class UIIntro : SUI
+{
+    public const string kFINISHED_UI_KEY = "FinishedUI";
+
+    public override void Initialization()
+    {
+        base.Initialization();
+        RunSequence().Forget("intro");
+    }
+
+    /// <summary>Stands in for sign-in and the preload download.</summary>
+    protected virtual async Task RunSequence()
+    {
+        var token = DestroyCancellationToken;
+        await GameTask.NextFrame(token);
+        global::Initialization.m_IsFinishedSignIn = true;
+        await GameTask.NextFrame(token);
+        global::Initialization.m_IsFinishedBundle = true;
+        _ = AsyncTaskManager.Instance.WaitUntil(kFINISHED_UI_KEY, () => global::Initialization.IsFinished, Close);
+    }
+
+    private void Close() => UIInstanceManager.Instance.Destroy<UIIntro>();
+
+    public override void DisposeObject()
+    {
+        AsyncTaskManager.Instance.CancelTask(kFINISHED_UI_KEY);
+        base.DisposeObject();
+    }
+
+    protected override void OnDraw(IRenderer renderer)
+    {
+        var w = Application.Screen.Width;
+        var h = Application.Screen.Height;
+        renderer.Clear(new Color(0.06f, 0.07f, 0.09f));
+        renderer.FillRect(0, h * 0.5f - 2, w, 4, new Color(0.42f, 0.55f, 0.38f));
+        renderer.DrawText("Quillmoss", new Vector2(w * 0.5f - 120, h * 0.5f - 80), 48, Color.White);
+        renderer.DrawText($"starting: {(global::Initialization.BootStage)}", new Vector2(w * 0.5f - 120, h * 0.5f + 24), 20, new Color(0.7f, 0.75f, 0.7f));
+    }
+}
