@@ -6,6 +6,13 @@ public static class GameScene
 {
     public static void Build()
     {
+        BuildWithoutBoot();
+        BuildBootObject();
+    }
+
+    /// <summary>Everything but the boot object, which starts the game as soon as it exists.</summary>
+    public static void BuildWithoutBoot()
+    {
         GameTemplates.RegisterAll();
         new SceneObject("Main Camera") { Tag = kTAG.MainCamera.ToString() };
         foreach (var tag in new[] { kTAG.UICanvas, kTAG.FrontCanvas, kTAG.PopupCanvas, kTAG.TopCanvas })
@@ -13,7 +20,6 @@ public static class GameScene
         new SceneObject("BGM") { Tag = kTAG.AudioSourceForBGM.ToString() };
         new SceneObject("SFX") { Tag = kTAG.AudioSourceForEffect.ToString() };
         new SceneObject("InputManager").AddComponent<InputManager>();
-        BuildBootObject();
     }
 
     /// <summary>The boot object last, so everything it looks for by tag already exists.</summary>

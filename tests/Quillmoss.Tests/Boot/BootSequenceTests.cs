@@ -1,0 +1,132 @@
+using Quillmoss;
+using Quillmoss.Engine;
+using Quillmoss.UniNetwork;
+
+public class BootSequenceTests
+{
+    [Fact]
+    public void Boot_runs_its_stages_in_order_and_ends_in_the_lobby()
+    {
+        using var game = new GameHarness();
+        var created = new List<string>();
+        Assert.True(game.StepUntil(() => UIInstanceManager.Instance.IsCreated<UILobby>()));
+
+        Assert.True(Initialization.IsFinished);
+        Assert.False(UIInstanceManager.Instance.IsCreated<UIIntro>());
+        Assert.Equal("finished", Initialization.BootStage);
+
+        // Managers are made on first use, so the order of their objects is the order the boot reached them.
+        var managers = Scene.Roots.Select(o => o.Name).Where(n => n.EndsWith("Manager", StringComparison.Ordinal)).ToList();
+        string[] expected =
+        {
+            "InputManager", "Quillmoss.AssetCatalogManager", "SafeAreaManager", "Quillmoss.GameManager", "Quillmoss.PoolManager",
+            "Quillmoss.CanvasManager", "Quillmoss.UIOrderManager", "Quillmoss.UIInstanceManager", "Quillmoss.TextManager", "Quillmoss.ResourceManager",
+            "TableManager", "PlatformManager", "PushManager", "Quillmoss.SoundManager",
+            "DataManager", "VideoPlayerManager", "TitlePopupManager", "MobileScreenManager",
+        };
+        Assert.Equal(expected, managers.Take(expected.Length));
+        Assert.Contains("RankingManager", managers);
+        Assert.Contains("AchieveManager", managers);
+        Assert.Contains("StoryManager", managers);
+        Assert.Empty(game.Log.Errors);
+    }
+
+    [Fact]
+    public void Local_texts_and_tables_are_ready_before_the_intro_and_content_ones_only_after_the_download()
+    {
+        var seen = new Dictionary<string, bool>();
+        using var game = new GameHarness(() => TemplateCatalog.Register(Constants.kTEMPLATE_UI_INTRO, parent =>
+        {
+            seen["local texts"] = TextManager.Instance.IsLoaded(Constants.kLOCAL_STRING_LOCAL_PATH);
+            seen["text collection"] = TextManager.Instance.IsTextCollectionLoaded;
+            seen["local tables"] = TableManager.Instance.IsLocalLoaded;
+            seen["server texts"] = TextManager.Instance.IsLoaded(Constants.kLOCAL_STRING_SERVER_PATH);
+            seen["tables"] = TableManager.Instance.IsLoaded;
+            seen["story"] = StoryManager.HasInstance;
+            return GameTemplates.Screen<ManualIntro>("UIIntro", parent, kTAG.UICanvas, 0);
+        }));
+        Assert.True(game.StepUntil(() => UIInstanceManager.Instance.IsCreated<UIIntro>()));
+
+        Assert.True(seen["local texts"] && seen["text collection"] && seen["local tables"]);
+        Assert.False(seen["server texts"] || seen["tables"] || seen["story"]);
+
+        // The video player exists from the volume step on, but is started only after the download.
+        game.Step(5);
+        Assert.True(VideoPlayerManager.HasInstance);
+        Assert.False(VideoPlayerManager.Instance.IsInitialized);
+        Assert.Equal(1f, VideoPlayerManager.Instance.GetVideoSound(VideoPlayerManager.kAUDIO_TYPE.MainVoice));
+
+        Initialization.m_IsFinishedBundle = true;
+        Assert.True(game.StepUntil(() => StoryManager.HasInstance && TableManager.Instance.IsLoaded));
+        Assert.True(TextManager.Instance.IsLoaded(Constants.kLOCAL_STRING_SERVER_PATH));
+        Assert.True(VideoPlayerManager.Instance.IsInitialized);
+    }
+
+    [Fact]
+    public void Signing_in_first_starts_the_data_before_the_content_tables()
+    {
+        using var game = new GameHarness(GameHarness.UseManualIntro);
+        Assert.True(game.StepUntil(() => AsyncTaskManager.Instance.IsKeyHeld(Initialization.kSIGN_IN_WATCHER_KEY)));
+
+        Initialization.m_IsFinishedSignIn = true;
+        Assert.True(game.StepUntil(() => Initialization.m_IsFinishedDataLoad));
+        Assert.False(TableManager.Instance.IsLoaded);
+        Assert.False(Initialization.m_IsFinishedInit);
+
+        Initialization.m_IsFinishedBundle = true;
+        Assert.True(game.StepUntil(() => UIInstanceManager.Instance.IsCreated<UILobby>()));
+        Assert.True(Initialization.IsFinished);
+        Assert.True(DataManager.Instance.m_UserLocalData!.IsChapterRewardSorted);
+    }
+
+    [Fact]
+    public void A_download_that_ends_before_sign_in_waits_for_the_players_data_before_finishing()
+    {
+        using var game = new GameHarness(GameHarness.UseManualIntro);
+        Assert.True(game.StepUntil(() => AsyncTaskManager.Instance.IsKeyHeld(Initialization.kBUNDLE_WATCHER_KEY)));
+
+        Initialization.m_IsFinishedBundle = true;
+        Assert.True(game.StepUntil(() => Initialization.BootStage == "waiting for the player's data"));
+        game.Step(30);
+        Assert.True(TableManager.Instance.IsLoaded);
+        Assert.False(Initialization.m_IsFinishedInit);
+        Assert.False(Initialization.IsFinished);
+
+        Initialization.m_IsFinishedSignIn = true;
+        Assert.True(game.StepUntil(() => UIInstanceManager.Instance.IsCreated<UILobby>()));
+        Assert.True(Initialization.IsFinished);
+        Assert.True(DataManager.Instance.m_UserLocalData!.IsChapterRewardSorted);
+        Assert.Empty(game.Log.Errors);
+    }
+
+    [Fact]
+    public void A_boot_step_that_fails_shows_a_message_instead_of_a_frozen_frame()
+    {
+        using var game = new GameHarness(() =>
+            TemplateCatalog.Register(Constants.kTEMPLATE_UI_INTRO, _ => throw new InvalidOperationException("broken intro")));
+        Assert.True(game.StepUntil(() => game.Boot.Failure is not null, 60));
+
+        game.Step();
+        Assert.Contains(BootFailureNotice.kTITLE, game.Host.Renderer.Texts);
+        Assert.Contains(game.Log.Errors, l => l.StartsWith(Log.ErrorPrefix, StringComparison.Ordinal) && l.Contains("broken intro"));
+        // Later stages never ran.
+        Assert.False(SoundManager.HasInstance);
+    }
+
+    [Theory]
+    [InlineData(null, false, false)]
+    [InlineData("{\"Flags\": 1}", false, false)]
+    [InlineData("{\"Flags\": 129}", true, true)]
+    [InlineData("{\"Flags\": 128}", true, false)]
+    [InlineData("not json", false, false)]
+    public void Developer_flags_come_from_the_resource_and_a_missing_one_means_none(string? resource, bool cheat, bool console)
+    {
+        var resources = new MemoryResourceSource();
+        if (resource is not null) resources.Add(DeveloperMode.kRESOURCE_NAME, resource);
+        using var game = new GameHarness(resources: resources);
+
+        Assert.Equal(cheat, DeveloperMode.HasFlag(DeveloperModeFlags.InGameCheat));
+        Assert.Equal(console, DeveloperMode.Instance?.IsDebugConsoleAdded ?? false);
+        Assert.True(game.StepUntil(() => Initialization.IsFinished));
+    }
+}
