@@ -168,7 +168,7 @@ public class Initialization : SBehaviour
     {
         PoolManager.Instance.Create<UIToast>(Constants.kTEMPLATE_UI_TOAST, 1);
         UIInstanceManager.Instance.Create<UINetworkProgress>(Constants.kTEMPLATE_UI_NETWORK_PROGRESS);
-        TitlePopupManager.Instance.Initialization(kTAG.PopupCanvas, Constants.kTEMPLATE_UI_POPUP, "CONFIRM_a", "CANCEL_c", "TOOLTIP");
+        TitlePopupManager.Instance.Initialization(kTAG.PopupCanvas, Constants.kTEMPLATE_UI_POPUP, kSFX.CONFIRM_a.ToString(), kSFX.CANCEL_c.ToString(), kSFX.TOOLTIP.ToString());
         MobileScreenManager.Instance.Initialization();
         SpriteManager.Instance.Initialization();
         await GameTask.NextFrame(RunToken);
