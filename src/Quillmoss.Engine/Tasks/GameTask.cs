@@ -139,8 +139,8 @@ public static class GameTask
         protected override bool IsOver()
         {
             if (m_Clock.FrameCount <= m_StartFrame) return false;
-            m_Elapsed += m_Unscaled ? m_Clock.UnscaledDeltaTime : m_Clock.DeltaTime;
-            // Sums of float frame times land a hair short of round durations; a nanosecond is no wait at all.
+            m_Elapsed += m_Unscaled ? m_Clock.PreciseUnscaledDeltaTime : m_Clock.PreciseDeltaTime;
+            // Sums of frame times can land a hair short of round durations; a nanosecond is no wait at all.
             return m_Elapsed + 1e-9 >= m_Duration;
         }
     }
