@@ -26,6 +26,24 @@ public sealed class GameTaskThreadTests
         Assert.True(poolThread);
     }
 
+    [Fact]
+    public void AFrameWaitStartedOnAWorkerIsRefusedRatherThanRacingTheMainThread()
+    {
+        using var host = new HeadlessHost();
+        Exception? refused = null;
+        async Task Body()
+        {
+            await GameTask.SwitchToWorker();
+            try { await GameTask.NextFrame(); }
+            catch (InvalidOperationException e) { refused = e; }
+        }
+
+        var task = Body();
+
+        Assert.True(host.StepUntilWorkerDone(() => task.IsCompleted));
+        Assert.NotNull(refused);
+    }
+
     public enum Route { TaskRun, SwitchToMainThread }
 
     /// <summary>Leaves the main thread and comes back by <paramref name="route"/>, then goes on in the same method.</summary>
