@@ -18,7 +18,7 @@ public class GameManagerTests
     [InlineData(2000, 1080, kLANDSCAPE, 1.041667f, 1f, 40f, 0f)]
     [InlineData(1920, 1080, kLANDSCAPE, 1f, 1f, 7f, 7f)]
     [InlineData(2048, 1536, kLANDSCAPE, 1f, 1f, 7f, 7f)]
-    public void The_aspect_correction_follows_the_orientation_and_the_device_shape(
+    public void The_ratio_and_fix_pixels_follow_the_orientation_and_the_device_shape(
         int deviceWidth, int deviceHeight, int orientation, float ratioX, float ratioY, float fixX, float fixY)
     {
         using var host = new HeadlessHost(deviceWidth, deviceHeight);

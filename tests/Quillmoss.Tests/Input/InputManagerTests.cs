@@ -314,3 +314,62 @@ public class InputManagerTests
         Assert.DoesNotContain(quiet.Log.Lines, l => l.StartsWith("입력 동작"));
     }
 }
+
+public class VideoActionTests
+{
+    private sealed class Recorder : VideoAction.IVideoActionsActions
+    {
+        public List<string> Calls { get; } = new();
+        private void Add(InputActionContext c) => Calls.Add($"{c.Action.Name} {c.Phase}");
+        public void OnPlay(InputActionContext c) => Add(c);
+        public void OnEsc(InputActionContext c) => Add(c);
+        public void OnVideo_Rewind(InputActionContext c) => Add(c);
+        public void OnVideo_FastForward(InputActionContext c) => Add(c);
+        public void OnSkip(InputActionContext c) => Add(c);
+        public void OnSelect_1(InputActionContext c) => Add(c);
+        public void OnSelect_2(InputActionContext c) => Add(c);
+        public void OnSelect_3(InputActionContext c) => Add(c);
+        public void OnSelect_4(InputActionContext c) => Add(c);
+        public void OnSelect_5(InputActionContext c) => Add(c);
+        public void OnSelect_6(InputActionContext c) => Add(c);
+        public void OnMenu(InputActionContext c) => Add(c);
+        public void OnL1(InputActionContext c) => Add(c);
+        public void OnR1(InputActionContext c) => Add(c);
+        public void OnSubmit(InputActionContext c) => Add(c);
+        public void OnVoiceOnOff(InputActionContext c) => Add(c);
+        public void OnVideo_Reset(InputActionContext c) => Add(c);
+    }
+
+    [Fact]
+    public void The_typed_wrapper_has_its_own_copy_of_the_asset_and_calls_back_the_one_receiver_set()
+    {
+        using var host = new HeadlessHost();
+        using var first = new VideoAction();
+        using var second = new VideoAction();
+        Assert.NotSame(first.VideoActions.Skip, second.VideoActions.Skip);
+        Assert.Equal(["<Keyboard>/q", "<Gamepad>/buttonNorth"], first.VideoActions.Skip.Bindings.Select(b => b.Path));
+        Assert.Equal("PC", first.PCScheme.Name);
+
+        var replaced = new Recorder();
+        var receiver = new Recorder();
+        first.VideoActions.SetCallbacks(replaced);
+        first.VideoActions.SetCallbacks(receiver);
+        Assert.False(first.VideoActions.Enabled);
+        first.Enable();
+        Assert.True(first.VideoActions.Enabled);
+        Assert.False(second.VideoActions.Enabled);
+
+        host.KeyDown(Key.Q);
+        host.Step();
+        host.KeyUp(Key.Q);
+        host.Step();
+
+        Assert.Equal(["Skip Started", "Skip Performed", "Skip Canceled"], receiver.Calls);
+        Assert.Empty(replaced.Calls);
+
+        first.VideoActions.RemoveCallbacks(receiver);
+        host.KeyDown(Key.Q);
+        host.Step();
+        Assert.Equal(3, receiver.Calls.Count);
+    }
+}
