@@ -32,7 +32,7 @@ internal static class Program
     private static int RunHeadless(LaunchOptions options)
     {
         using var host = new HeadlessHost();
-        host.Start(GameScene.Build);
+        host.Start(BuildScene(options));
         if (options.Frames > 0)
         {
             host.Step(options.Frames);
@@ -54,6 +54,13 @@ internal static class Program
         return 0;
     }
 
+    /// <summary>The first scene; the data folder is set inside the run, as it is kept per engine run.</summary>
+    internal static Action BuildScene(LaunchOptions options) => () =>
+    {
+        if (options.DataFolder is not null) DataFolder.Use(options.DataFolder);
+        GameScene.Build();
+    };
+
     private static int RunWindow(LaunchOptions options)
     {
         if (!WindowHost.CanOpenWindow())
@@ -61,7 +68,7 @@ internal static class Program
             Console.Error.WriteLine("There is no display to open the game window on (DISPLAY is not set). Run it from a desktop session, or use --headless.");
             return 3;
         }
-        var ok = WindowHost.Run(new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath }, GameScene.Build);
+        var ok = WindowHost.Run(new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath }, BuildScene(options));
         if (!ok)
         {
             Console.Error.WriteLine($"could not write the screenshot to {options.ScreenshotPath}");
