@@ -2,7 +2,6 @@ using System.Diagnostics;
 
 namespace Quillmoss.Engine.Tests;
 
-[Collection(SerialEngineState.Name)]
 public sealed class AddressOpenerTests : IDisposable
 {
     private readonly LogCapture m_Log = Log.Capture();

@@ -1,6 +1,5 @@
 namespace Quillmoss.Engine.Tests;
 
-[Collection(SerialEngineState.Name)]
 public sealed class DiskSpaceTests
 {
     [Fact]

@@ -1,6 +1,5 @@
 namespace Quillmoss.Engine.Tests;
 
-[Collection(SerialEngineState.Name)]
 public sealed class MailtoAddressTests
 {
     /// <summary>The fields of a mailto address, read back as a mail program does.</summary>

@@ -1,6 +1,5 @@
 namespace Quillmoss.Engine.Tests;
 
-[Collection(SerialEngineState.Name)]
 public sealed class PreferenceStoreTests : IDisposable
 {
     private readonly TempFolder m_Folder = new();

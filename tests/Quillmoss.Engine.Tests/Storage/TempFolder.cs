@@ -14,9 +14,3 @@ internal sealed class TempFolder : IDisposable
     }
 }
 
-/// <summary>These tests use the process-wide log and engine run, so they take turns.</summary>
-[CollectionDefinition(Name)]
-public sealed class SerialEngineState
-{
-    public const string Name = "Engine state";
-}
