@@ -63,6 +63,7 @@ public sealed class RecordingLauncher : IProcessLauncher
     public bool Launch(string program, IReadOnlyList<string> arguments)
     {
         lock (m_Launches) m_Launches.Add((program, arguments.ToArray()));
+        Log.Info($"창이 없어 실행하지 않고 기록만 했습니다: {program} {string.Join(' ', arguments)}");
         return Succeeds;
     }
 }
