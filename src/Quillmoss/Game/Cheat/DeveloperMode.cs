@@ -67,8 +67,8 @@ public class DeveloperMode
             using var doc = JsonDocument.Parse(text);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
-            if (root.TryGetProperty("Flags", out var f) && !f.TryGetInt32(out flags)) throw new JsonException("Flags is not an integer");
-            if (root.TryGetProperty("Speed", out var s) && !s.TryGetInt32(out speed)) throw new JsonException("Speed is not an integer");
+            flags = Integer(root, "Flags");
+            speed = Integer(root, "Speed");
         }
         catch (JsonException e)
         {
@@ -79,6 +79,13 @@ public class DeveloperMode
         if (mode.m_IsEnabled) mode.m_DevelopModeFlags = (DeveloperModeFlags)flags;
         else if (flags != 0) Log.Info("개발자 모드가 설정에서 꺼져 있어 DeveloperMode 플래그를 무시합니다");
         return mode;
+    }
+
+    private static int Integer(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out var v)) return 0;
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var n)) throw new JsonException($"{name} is not an integer");
+        return n;
     }
 
     /// <summary>True when every bit of <paramref name="flag"/> is set (so <see cref="DeveloperModeFlags.None"/> always is).</summary>
