@@ -18,15 +18,15 @@ public class TimeHelperTests
         Assert.Equal(expected, Epoch.AddTicks(ticks).ParseToEpoch());
 
     [Fact]
-    public void A_local_or_unspecified_time_counts_as_local_and_gives_the_same_instant()
+    public void A_local_or_zoneless_time_counts_as_local_and_gives_the_same_instant()
     {
         var utc = new DateTime(2024, 7, 1, 9, 30, 15, 250, DateTimeKind.Utc);
         var local = utc.ToLocalTime();
-        var unspecified = DateTime.SpecifyKind(local, DateTimeKind.Unspecified);
+        var zoneless = DateTime.SpecifyKind(local, DateTimeKind.Unspecified);
 
         Assert.Equal(1_719_826_215_250L, utc.ParseToEpoch());
         Assert.Equal(utc.ParseToEpoch(), local.ParseToEpoch());
-        Assert.Equal(utc.ParseToEpoch(), unspecified.ParseToEpoch());
+        Assert.Equal(utc.ParseToEpoch(), zoneless.ParseToEpoch());
     }
 
     [Fact]

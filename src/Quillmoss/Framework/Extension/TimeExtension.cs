@@ -5,7 +5,7 @@ public static class TimeExtension
 {
     private static readonly long s_EpochTicks = StringExtension.kEPOCH_00.Ticks;
 
-    /// <summary>Milliseconds of the instant (local and unspecified times count as local), to the nearest, halves to even.</summary>
+    /// <summary>Milliseconds of the instant (local times and times without a zone count as local), to the nearest, halves to even.</summary>
     public static long ParseToEpoch(this DateTime dateTime) => RoundToMilliseconds(dateTime.ToUniversalTime().Ticks - s_EpochTicks);
 
     /// <summary>Local wall-clock milliseconds of the instant.</summary>
