@@ -10,7 +10,7 @@ public class DeveloperModeTests
 
         public Fixture(bool enabled, string? resource, string password = "pass-phrase-14")
         {
-            GameSettings.Current = new GameSettings { DeveloperMode = enabled, DeveloperPassword = password };
+            GameSettings.Current = new GameSettings { DeveloperMode = enabled, SavePassPhrase = password };
             var resources = new MemoryResourceSource();
             if (resource is not null) resources.Add(DeveloperMode.kASSET_NAME, resource);
             ResourceManager.Source = resources;
@@ -140,6 +140,6 @@ public class DeveloperModeTests
     {
         using var f = new Fixture(false, null, password: "");
         Assert.Equal("", DeveloperMode.Instance.Password);
-        Assert.Contains(f.Log.Warnings, l => l.Contains("DeveloperPassword"));
+        Assert.Contains(f.Log.Warnings, l => l.Contains("SavePassPhrase"));
     }
 }

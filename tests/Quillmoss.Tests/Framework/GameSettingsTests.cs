@@ -13,7 +13,7 @@ public class GameSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"DeveloperMode\": true, \"DeveloperPassword\": \"p\", \"AdminSecret\": \"s\"}", true, "p", "s", 0)]
+    [InlineData("{\"DeveloperMode\": true, \"SavePassPhrase\": \"p\", \"AdminSecret\": \"s\"}", true, "p", "s", 0)]
     [InlineData("{\"DeveloperMode\": false}", false, "", "", 0)]
     [InlineData("{\"DeveloperMode\": \"yes\", \"AdminSecret\": 5}", false, "", "", 0)]
     [InlineData("{}", false, "", "", 0)]
@@ -28,7 +28,7 @@ public class GameSettingsTests : IDisposable
         var settings = GameSettings.Load(path);
 
         Assert.Equal(developer, settings.DeveloperMode);
-        Assert.Equal(password, settings.DeveloperPassword);
+        Assert.Equal(password, settings.SavePassPhrase);
         Assert.Equal(secret, settings.AdminSecret);
         Assert.Equal(warnings, m_Log.Warnings.Count);
     }
@@ -61,11 +61,11 @@ public class GameSettingsTests : IDisposable
         var release = GameSettings.Load(Path.Combine(SourceFolder(), "settings.release.json"));
 
         Assert.True(developer.DeveloperMode);
-        Assert.Equal(14, developer.DeveloperPassword.Length);
+        Assert.Equal(14, developer.SavePassPhrase.Length);
         Assert.Equal(24, developer.AdminSecret.Length);
         Assert.False(release.DeveloperMode);
         Assert.Equal("", release.AdminSecret);
-        Assert.Equal("", release.DeveloperPassword);
+        Assert.Equal("", release.SavePassPhrase);
         Assert.Empty(m_Log.Lines);
     }
 

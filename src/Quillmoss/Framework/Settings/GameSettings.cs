@@ -16,7 +16,7 @@ public sealed class GameSettings
     public bool DeveloperMode { get; init; }
 
     /// <summary>The pass-phrase part of the save-file encryption.</summary>
-    public string DeveloperPassword { get; init; } = "";
+    public string SavePassPhrase { get; init; } = "";
 
     /// <summary>The value of the administrator header of the developer account reset.</summary>
     public string AdminSecret { get; init; } = "";
@@ -63,7 +63,7 @@ public sealed class GameSettings
             return new GameSettings
             {
                 DeveloperMode = root.TryGetProperty(nameof(DeveloperMode), out var dev) && dev.ValueKind == JsonValueKind.True,
-                DeveloperPassword = Text(root, nameof(DeveloperPassword)),
+                SavePassPhrase = Text(root, nameof(SavePassPhrase)),
                 AdminSecret = Text(root, nameof(AdminSecret)),
             };
         }

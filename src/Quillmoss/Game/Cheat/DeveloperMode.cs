@@ -42,7 +42,7 @@ public class DeveloperMode
     public DeveloperMode(GameSettings settings)
     {
         m_IsEnabled = settings.DeveloperMode;
-        m_Password = settings.DeveloperPassword;
+        m_Password = settings.SavePassPhrase;
     }
 
     /// <summary>The settings of this run, loaded on first use. A missing or unreadable resource means no flags.</summary>
@@ -57,7 +57,7 @@ public class DeveloperMode
     {
         var settings = GameSettings.Current;
         var mode = new DeveloperMode(settings);
-        if (settings.DeveloperPassword.Length == 0) Log.Warning("세이브 암호 설정이 비어 있습니다 (settings.json의 DeveloperPassword)");
+        if (settings.SavePassPhrase.Length == 0) Log.Warning("세이브 암호 설정이 비어 있습니다 (settings.json의 SavePassPhrase)");
 
         var text = ResourceManager.Instance.LoadText(kASSET_NAME);
         if (text is null) return mode;
