@@ -55,7 +55,7 @@ public class GameSettingsTests : IDisposable
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "src", "Quillmoss", "Framework", "Settings"));
 
     [Fact]
-    public void The_developer_variant_carries_the_secrets_and_the_release_variant_none()
+    public void Only_the_developer_variant_carries_the_admin_secret_and_both_share_the_save_pass_phrase()
     {
         var developer = GameSettings.Load(Path.Combine(SourceFolder(), "settings.developer.json"));
         var release = GameSettings.Load(Path.Combine(SourceFolder(), "settings.release.json"));
@@ -65,7 +65,8 @@ public class GameSettingsTests : IDisposable
         Assert.Equal(24, developer.AdminSecret.Length);
         Assert.False(release.DeveloperMode);
         Assert.Equal("", release.AdminSecret);
-        Assert.Equal("", release.SavePassPhrase);
+        // Saves written by one build must read back in the other.
+        Assert.Equal(developer.SavePassPhrase, release.SavePassPhrase);
         Assert.Empty(m_Log.Lines);
     }
 
