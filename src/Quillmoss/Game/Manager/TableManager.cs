@@ -6,6 +6,7 @@ public class TableManager : SceneSingleton<TableManager>
 {
     public bool IsLocalLoaded { get; private set; }
     public bool IsLoaded { get; private set; }
+    public List<ChapterRewardData> m_ListOfChapterRewardData = new();
 
     public async Task LocalInitialization()
     {
@@ -18,4 +19,6 @@ public class TableManager : SceneSingleton<TableManager>
         await GameTask.NextFrame(DestroyCancellationToken);
         IsLoaded = true;
     }
+
+    public List<ChapterRewardData> GetChapterRewardDatas() => m_ListOfChapterRewardData;
 }

@@ -13,9 +13,14 @@ public class TitlePopupManager : SceneSingleton<TitlePopupManager>
     private kTAG m_CanvasTag;
     private string m_TemplateKey = "";
 
+    public enum kBUTTON_ORDER_TYPE { YesNo = 0, NoYes = 1 }
+
     public string? Message { get; private set; }
     public string? Title { get; private set; }
+    public int MessageId { get; private set; }
+    public kBUTTON_ORDER_TYPE ButtonOrder { get; private set; }
     private Action? m_Confirm;
+    private Action? m_Cancel;
 
     public void Initialization(kTAG canvasTag, string templateKey, string confirmSfx, string cancelSfx, string showSfx)
     {
@@ -33,14 +38,30 @@ public class TitlePopupManager : SceneSingleton<TitlePopupManager>
         Message = message;
         Title = title;
         m_Confirm = confirm;
+        m_Cancel = null;
+        MessageId = 0;
     }
 
-    /// <summary>The OK button.</summary>
-    public void Confirm()
+    /// <summary>Two buttons with local texts; the texts show as their ids until the text tables arrive.</summary>
+    public void ShowYesNoPopup(int message, int title, Action? confirm, Action? cancel, bool isDontEscape, kBUTTON_ORDER_TYPE order)
     {
-        var action = m_Confirm;
+        ShowPopup(message.ToString(), title.ToString(), confirm, isDontEscape);
+        MessageId = message;
+        ButtonOrder = order;
+        m_Cancel = cancel;
+    }
+
+    /// <summary>The OK or Yes button.</summary>
+    public void Confirm() => Close(m_Confirm);
+
+    /// <summary>The No button.</summary>
+    public void Cancel() => Close(m_Cancel);
+
+    private void Close(Action? action)
+    {
         Message = Title = null;
-        m_Confirm = null;
+        MessageId = 0;
+        m_Confirm = m_Cancel = null;
         action?.Invoke();
     }
 
