@@ -43,6 +43,9 @@ public partial class DataManager : SceneSingleton<DataManager>
     private bool m_IsUserLocalSavePending;
     private int m_SettingSavesInFlight;
 
+    /// <summary>The latest device-flags write; it ends once the file is on disk.</summary>
+    internal Task LastUserLocalSave { get; private set; } = Task.CompletedTask;
+
     /// <summary>The device flags; a record stored here asks this manager for its delayed saves.</summary>
     public UserLocalData? m_UserLocalData
     {
@@ -179,7 +182,7 @@ public partial class DataManager : SceneSingleton<DataManager>
         m_IsUserLocalSavePending = false;
         if (m_UserLocalData is null) return Task.CompletedTask;
         var write = new SaveWrite(GetCloudDataPath(kUSER_LOCAL_SAVE_FILE_NAME), ToJson(m_UserLocalData), null, SaveFileStore.NextGeneration());
-        return WriteOnWorker(write, DeveloperMode.Instance.Password, "유저 로컬 데이터 세이브 실패: ", null);
+        return LastUserLocalSave = WriteOnWorker(write, DeveloperMode.Instance.Password, "유저 로컬 데이터 세이브 실패: ", null);
     }
 
     /// <summary>The device flags in their file, or a new record when there are none or they cannot be read.</summary>
