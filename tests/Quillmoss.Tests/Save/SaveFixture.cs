@@ -48,7 +48,7 @@ internal sealed class SaveFixture : IDisposable
     /// <summary>Waits for a save running on a worker, which needs no frame to finish.</summary>
     public static void Finish(Task save) => Assert.True(save.Wait(TimeSpan.FromSeconds(10)), "the save did not finish");
 
-    public IEnumerable<string> FileNames => Directory.GetFiles(Folder).Select(Path.GetFileName).OfType<string>().Order();
+    public IEnumerable<string> FileNames => Directory.GetFiles(Folder).Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal);
 
     public void Dispose()
     {
