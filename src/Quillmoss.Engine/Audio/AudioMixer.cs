@@ -1,0 +1,72 @@
+namespace Quillmoss.Engine.Audio;
+
+/// <summary>
+/// The one mixer of an engine run: float stereo at 48 kHz, mixed in chunks of 1024 frames from its
+/// sources and pushed to one output from the main loop, at the start of every frame.
+/// </summary>
+public sealed class AudioMixer
+{
+    public const int SampleRate = 48000;
+    public const int Channels = 2;
+    public const int ChunkFrames = 1024;
+
+    /// <summary>Makes the output of a new mixer; a host with a sound card sets it. Null: no device.</summary>
+    public static Func<IAudioOutput?>? OutputFactory { get; set; }
+
+    private static readonly PerRuntime<AudioMixer> s_Current = new(() =>
+        new AudioMixer(Runtime.Current ?? throw new InvalidOperationException("no engine runtime is running"),
+            OutputFactory?.Invoke() ?? new NullAudioOutput()));
+
+    /// <summary>The mixer of the running engine, made on first use.</summary>
+    public static AudioMixer Current => s_Current.Value;
+
+    private readonly List<IAudioSource> m_Sources = new();
+    private readonly float[] m_Chunk = new float[ChunkFrames * Channels];
+
+    public AudioMixer(Runtime runtime, IAudioOutput output)
+    {
+        Output = output;
+        m_Clock = runtime.Clock;
+        runtime.AddSystem(FramePhase.Input, Step);
+    }
+
+    private readonly Clock m_Clock;
+
+    public IAudioOutput Output { get; }
+    public long MixedFrames { get; private set; }
+    public long PlayedFrames => Output.PlayedFrames;
+    public float MasterVolume { get; set; } = 1f;
+    public int SourceCount => m_Sources.Count;
+
+    public void Add(IAudioSource source)
+    {
+        if (!m_Sources.Contains(source)) m_Sources.Add(source);
+    }
+
+    public void Remove(IAudioSource source) => m_Sources.Remove(source);
+
+    private void Step()
+    {
+        Output.Advance(m_Clock.UnscaledDeltaTime);
+        while (Output.NeedsChunk(MixedFrames)) MixChunk();
+    }
+
+    private void MixChunk()
+    {
+        var chunk = m_Chunk.AsSpan();
+        chunk.Clear();
+        foreach (var source in m_Sources.ToArray())
+        {
+            try { source.Mix(chunk, ChunkFrames, MixedFrames); }
+            catch (Exception e)
+            {
+                Log.Exception(e, "audio source");
+                m_Sources.Remove(source);
+            }
+        }
+        var master = MasterVolume;
+        for (var i = 0; i < chunk.Length; i++) chunk[i] = Math.Clamp(chunk[i] * master, -1f, 1f);
+        Output.Submit(chunk);
+        MixedFrames += ChunkFrames;
+    }
+}
