@@ -32,7 +32,7 @@ internal static class Program
     private static int RunHeadless(LaunchOptions options)
     {
         using var host = new HeadlessHost();
-        host.Start(GameScene.Build);
+        host.Start(SceneOf(options, window: false));
         if (options.Frames > 0)
         {
             host.Step(options.Frames);
@@ -54,6 +54,9 @@ internal static class Program
         return 0;
     }
 
+    private static Action SceneOf(LaunchOptions options, bool window) =>
+        options.PlayClip is { } clip ? () => Quillmoss.Engine.Media.VideoPreview.Build(clip, window) : GameScene.Build;
+
     private static int RunWindow(LaunchOptions options)
     {
         if (!WindowHost.CanOpenWindow())
@@ -61,7 +64,7 @@ internal static class Program
             Console.Error.WriteLine("There is no display to open the game window on (DISPLAY is not set). Run it from a desktop session, or use --headless.");
             return 3;
         }
-        var ok = WindowHost.Run(new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath }, GameScene.Build);
+        var ok = WindowHost.Run(new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath }, SceneOf(options, window: true));
         if (!ok)
         {
             Console.Error.WriteLine($"could not write the screenshot to {options.ScreenshotPath}");

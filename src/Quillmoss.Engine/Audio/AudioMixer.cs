@@ -45,10 +45,14 @@ public sealed class AudioMixer
 
     public void Remove(IAudioSource source) => m_Sources.Remove(source);
 
+    // A frame is at most a third of a second long (the clock clamps it): 16 chunks; the rest is a guard
+    // against a device that keeps asking.
+    private const int MaxChunksPerFrame = 32;
+
     private void Step()
     {
         Output.Advance(m_Clock.UnscaledDeltaTime);
-        while (Output.NeedsChunk(MixedFrames)) MixChunk();
+        for (var i = 0; i < MaxChunksPerFrame && Output.NeedsChunk(MixedFrames); i++) MixChunk();
     }
 
     private void MixChunk()
