@@ -20,7 +20,7 @@ public sealed class AudioMixer
     /// <summary>The mixer of the running engine, made on first use.</summary>
     public static AudioMixer Current => s_Current.Value;
 
-    private readonly List<IAudioSource> m_Sources = new();
+    private IAudioSource[] m_Sources = [];
     private readonly float[] m_Chunk = new float[ChunkFrames * Channels];
 
     public AudioMixer(Runtime runtime, IAudioOutput output)
@@ -36,14 +36,15 @@ public sealed class AudioMixer
     public long MixedFrames { get; private set; }
     public long PlayedFrames => Output.PlayedFrames;
     public float MasterVolume { get; set; } = 1f;
-    public int SourceCount => m_Sources.Count;
+    public int SourceCount => m_Sources.Length;
 
+    // A fresh array on every change, so a source may add or remove sources while it mixes.
     public void Add(IAudioSource source)
     {
-        if (!m_Sources.Contains(source)) m_Sources.Add(source);
+        if (!m_Sources.Contains(source)) m_Sources = [.. m_Sources, source];
     }
 
-    public void Remove(IAudioSource source) => m_Sources.Remove(source);
+    public void Remove(IAudioSource source) => m_Sources = m_Sources.Where(s => s != source).ToArray();
 
     // A frame is at most a third of a second long (the clock clamps it): 16 chunks; the rest is a guard
     // against a device that keeps asking.
@@ -59,13 +60,13 @@ public sealed class AudioMixer
     {
         var chunk = m_Chunk.AsSpan();
         chunk.Clear();
-        foreach (var source in m_Sources.ToArray())
+        foreach (var source in m_Sources)
         {
             try { source.Mix(chunk, ChunkFrames, MixedFrames); }
             catch (Exception e)
             {
                 Log.Exception(e, "audio source");
-                m_Sources.Remove(source);
+                Remove(source);
             }
         }
         var master = MasterVolume;

@@ -55,8 +55,15 @@ internal sealed class VideoDecodeWorker : IDisposable
     public WorkerState State => m_State;
     public MediaInfo? Info { get; private set; }
     public MediaError Error { get; private set; }
+    private readonly object m_ErrorLock = new();
+    private MediaError? m_DecodeError;
+
     /// <summary>A failure while the clip played (a damaged stream); playback ends there.</summary>
-    public MediaError? DecodeError { get; private set; }
+    public MediaError? DecodeError
+    {
+        get { lock (m_ErrorLock) return m_DecodeError; }
+        private set { lock (m_ErrorLock) m_DecodeError = value; }
+    }
     public VideoFrameQueue? Frames { get; private set; }
     public AudioBlockQueue? Audio { get; private set; }
     public int AudioTracks { get; private set; }
@@ -119,7 +126,7 @@ internal sealed class VideoDecodeWorker : IDisposable
     {
         try
         {
-            if (!Open()) return;
+            if (!Open() || m_Stop) return;
             while (!m_Stop)
             {
                 ApplySeeks();
@@ -331,11 +338,14 @@ internal sealed class VideoDecodeWorker : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Ends the thread, which closes the clip on its way out. The wait is short and bounded: a decoder
+    /// stuck inside an open (a file that never delivers) is left to end on its own, never the main thread's problem.
+    /// </summary>
     public void Dispose()
     {
         m_Stop = true;
         m_Wake.Set();
-        if (m_Thread.IsAlive && Thread.CurrentThread != m_Thread) m_Thread.Join(TimeSpan.FromSeconds(5));
-        m_Wake.Dispose();
+        if (m_Thread.IsAlive && Thread.CurrentThread != m_Thread) m_Thread.Join(TimeSpan.FromMilliseconds(200));
     }
 }

@@ -33,7 +33,24 @@ public sealed class VideoPlayer : Component
 
     /// <summary>Turns a content key into a file; null uses <see cref="VideoClips.Resolver"/>.</summary>
     public Func<string, string?>? ClipResolver { get; set; }
-    public string? ClipKey { get; private set; }
+    /// <summary>The content key of the clip; a different key lets go of the clip held now.</summary>
+    public string? ClipKey
+    {
+        get => m_ClipKey;
+        set
+        {
+            if (value == m_ClipKey) return;
+            Release();
+            m_PlayWhenPrepared = false;
+            LastError = null;
+            m_ClipKey = value;
+        }
+    }
+    private string? m_ClipKey;
+
+    /// <summary>A clip not ready within this many seconds (a file that never delivers) is given up with an error.</summary>
+    public double PrepareTimeout { get; set; } = 10;
+    private double m_PrepareStarted;
     public string? ClipPath { get; private set; }
     public IVideoTarget? TargetTexture { get; set; }
     /// <summary><see cref="FrameReady"/> is raised only while this is on.</summary>
@@ -119,7 +136,11 @@ public sealed class VideoPlayer : Component
         }
     }
 
-    /// <summary>Opens the clip of <paramref name="clipKey"/> on a worker; <see cref="PrepareCompleted"/> or <see cref="ErrorReceived"/> follows.</summary>
+    /// <summary>
+    /// Opens the clip of <paramref name="clipKey"/> on a worker; <see cref="PrepareCompleted"/> or
+    /// <see cref="ErrorReceived"/> follows. The clip already held (or on its way) is kept as it is: no
+    /// second notice, no jump back to the start.
+    /// </summary>
     public void Prepare(string clipKey)
     {
         ArgumentNullException.ThrowIfNull(clipKey);
@@ -127,12 +148,11 @@ public sealed class VideoPlayer : Component
         Prepare();
     }
 
-    /// <summary>Prepares the clip set last again, from its start.</summary>
+    /// <summary>Prepares the clip of <see cref="ClipKey"/> unless it is prepared or preparing.</summary>
     public void Prepare()
     {
-        Release();
+        if (ClipKey is null || m_Worker is not null) return;
         LastError = null;
-        if (ClipKey is null) return;
         var path = (ClipResolver ?? VideoClips.Resolver)(ClipKey);
         ClipPath = path;
         if (path is null)
@@ -141,6 +161,7 @@ public sealed class VideoPlayer : Component
             return;
         }
         m_Worker = new VideoDecodeWorker(path, m_Looping);
+        m_PrepareStarted = Runtime.Current?.Clock.UnscaledTime ?? 0;
     }
 
     public void Play()
@@ -273,9 +294,16 @@ public sealed class VideoPlayer : Component
             Fail(error);
             return;
         }
-        if (worker.State != VideoDecodeWorker.WorkerState.Ready) return;
-        var first = TakeCurrentSerial(worker);
-        if (first is null) return;
+        var first = worker.State == VideoDecodeWorker.WorkerState.Ready ? TakeCurrentSerial(worker) : null;
+        if (first is null)
+        {
+            if (GameTime.UnscaledTime - m_PrepareStarted > PrepareTimeout)
+            {
+                Release();
+                Fail($"the clip was not ready within {PrepareTimeout:0.#} s");
+            }
+            return;
+        }
         m_Info = worker.Info!;
         m_Serial = worker.Serial;
         m_Clock = first.Time;

@@ -61,7 +61,7 @@ public sealed class VideoPlayerTests(MediaClips clips)
         rig.Prepare(clips.ThreeSecondsPath);
         var seeks = 0;
         rig.Player.SeekCompleted += _ => seeks++;
-        foreach (var time in new[] { 2.51, 0.72, 1.013, 0.0, 2.95 })
+        foreach (var time in new[] { 2.51, 0.72, 1.0, 1.013, 0.0, 0.1, 2.95 })
         {
             rig.Player.Time = time;
             Assert.Equal(time, rig.Player.Time);
@@ -209,6 +209,54 @@ public sealed class VideoPlayerTests(MediaClips clips)
         rig.Prepare(clips.LoopPath);
         Assert.Null(rig.Player.LastError);
         Assert.Equal(0, rig.ShownFrameCode());
+    }
+
+    [Fact]
+    public void AClipThatNeverDeliversIsGivenUpWithAnErrorWithoutHoldingTheMainThread()
+    {
+        var fifo = Path.Combine(clips.Folder, $"never-{Guid.NewGuid():N}.mp4");
+        MediaClips.Run("mkfifo", fifo);
+        using var rig = new PlayerRig();
+        string? error = null;
+        rig.Player.ErrorReceived += (_, message) => error = message;
+        rig.Player.PrepareTimeout = 1;
+        rig.Clips["never"] = fifo;
+        rig.Player.Prepare("never");
+
+        rig.Host.Step(30);
+        Assert.True(rig.Player.IsPreparing);
+        Assert.Null(error);
+        rig.Host.Step(40);
+        Assert.NotNull(error);
+        Assert.False(rig.Player.IsPreparing);
+        Assert.False(rig.Player.IsPrepared);
+
+        // A writer that closes at once ends the abandoned decoder's wait.
+        var release = new Thread(() => { using var _ = new FileStream(fifo, FileMode.Open, FileAccess.Write); }) { IsBackground = true };
+        release.Start();
+        Assert.True(release.Join(TimeSpan.FromSeconds(10)), "the abandoned decoder never let go of the file");
+    }
+
+    [Fact]
+    public void PreparingTheClipItHoldsKeepsItsPlaceAndRaisesNoSecondNotice()
+    {
+        using var rig = new PlayerRig();
+        var prepared = 0;
+        rig.Player.PrepareCompleted += _ => prepared++;
+        rig.Prepare(clips.ThreeSecondsPath);
+        rig.Player.Play();
+        rig.Step(30);
+        var frame = rig.Player.Frame;
+
+        rig.Player.Prepare("clip");
+        rig.Step(5);
+        Assert.Equal(1, prepared);
+        Assert.True(rig.Player.IsPlaying);
+        Assert.True(rig.Player.Frame > frame);
+
+        rig.Player.ClipKey = "other";
+        Assert.False(rig.Player.IsPrepared);
+        Assert.False(rig.Player.IsPlaying);
     }
 
     [Fact]
