@@ -9,6 +9,11 @@ namespace Quillmoss.Engine.Media;
 public sealed class VideoPreview : Component
 {
     private RaylibVideoTexture? m_Texture;
+    // Main-thread time of the frames that put a new picture up (the player updates between our update
+    // and late update, upload included), for a developer to read at the end.
+    private readonly System.Diagnostics.Stopwatch m_Watch = new();
+    private readonly List<double> m_FrameTimes = new();
+    private bool m_NewPicture;
 
     public VideoPlayer Player { get; private set; } = null!;
 
@@ -24,9 +29,33 @@ public sealed class VideoPreview : Component
         player.ClipResolver = key => key == "preview" ? Path.GetFullPath(path) : null;
         player.IsLooping = true;
         player.ErrorReceived += (_, message) => Log.Error($"동영상 미리보기 실패: {message}");
+        player.SendFrameReadyEvents = true;
+        player.FrameReady += (_, _) => preview.m_NewPicture = true;
         player.Prepare("preview");
         player.Play();
         return preview;
+    }
+
+    protected internal override void OnUpdate()
+    {
+        m_NewPicture = false;
+        m_Watch.Restart();
+    }
+
+    protected internal override void OnLateUpdate()
+    {
+        if (m_NewPicture) m_FrameTimes.Add(m_Watch.Elapsed.TotalMilliseconds);
+    }
+
+    /// <summary>The median main-thread time of a frame that showed a new picture, in milliseconds; 0 before any.</summary>
+    public double MedianFrameMilliseconds
+    {
+        get
+        {
+            if (m_FrameTimes.Count == 0) return 0;
+            var sorted = m_FrameTimes.Order().ToArray();
+            return sorted[sorted.Length / 2];
+        }
     }
 
     protected internal override void OnDraw(IRenderer renderer)
@@ -40,5 +69,10 @@ public sealed class VideoPreview : Component
         m_Texture.Draw((screen.Width - w) / 2, (screen.Height - h) / 2, w, h);
     }
 
-    protected internal override void OnDestroyed() => m_Texture?.Dispose();
+    protected internal override void OnDestroyed()
+    {
+        if (m_FrameTimes.Count > 0)
+            Log.Info($"동영상 미리보기: 새 그림이 나온 프레임 {m_FrameTimes.Count}개, 메인 스레드 시간 중앙값 {MedianFrameMilliseconds:0.00} ms");
+        m_Texture?.Dispose();
+    }
 }

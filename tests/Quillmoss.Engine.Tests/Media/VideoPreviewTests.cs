@@ -25,5 +25,6 @@ public sealed class VideoPreviewTests(MediaClips clips)
         Assert.True(preview.Player.IsLooping);
         Assert.Equal(Enumerable.Range(0, clips.Loop.FrameCount), codes.Order());
         Assert.Empty(log.Errors);
+        Assert.True(preview.MedianFrameMilliseconds > 0, "the preview measured no frame");
     }
 }
