@@ -40,6 +40,7 @@ struct qm_media {
     AVPacket *pkt;
     int have_pending;
     int v_flushed;
+    int64_t skip_before; /* while seeking: pictures nothing refers to and that come before this are not decoded */
     int64_t vstart;
 
     struct SwsContext *sws;
@@ -147,6 +148,7 @@ int qm_open(const char *path, qm_media **out)
     qm_media *m = calloc(1, sizeof *m);
     if (!m) return AVERROR(ENOMEM);
     m->sws_fmt = -1;
+    m->skip_before = AV_NOPTS_VALUE;
     int r = avformat_open_input(&m->vfmt, path, NULL, NULL);
     if (r < 0) goto fail;
     r = avformat_find_stream_info(m->vfmt, NULL);
@@ -232,6 +234,8 @@ static int decode_video(qm_media *m)
         }
         if (r < 0) return r;
         if (m->pkt->stream_index == m->vindex) {
+            int skip = m->skip_before != AV_NOPTS_VALUE && m->pkt->pts != AV_NOPTS_VALUE && m->pkt->pts < m->skip_before;
+            m->vdec->skip_frame = skip ? AVDISCARD_NONREF : AVDISCARD_DEFAULT;
             r = avcodec_send_packet(m->vdec, m->pkt);
             av_packet_unref(m->pkt);
             /* A damaged packet is concealed by the pictures around it, as a player would. */
@@ -455,16 +459,23 @@ int qm_seek_video(qm_media *m, double time)
     m->v_flushed = 0;
     m->have_pending = 0;
     av_frame_unref(m->frame);
+    /* A picture before the target that no other picture refers to can never be the one shown. */
+    m->skip_before = target;
     for (;;) {
         r = decode_video(m);
-        if (r == QM_END) return 0;
-        if (r < 0) return r;
+        if (r == QM_END) {
+            r = 0;
+            break;
+        }
+        if (r < 0) break;
         if (frame_ts(m, m->frame) >= target) {
             m->have_pending = 1;
-            return 0;
+            break;
         }
         av_frame_unref(m->frame);
     }
+    m->skip_before = AV_NOPTS_VALUE;
+    return r;
 }
 
 int qm_seek_audio(qm_media *m, double time)
