@@ -17,7 +17,7 @@ public class PoolManager : SceneSingleton<PoolManager>
         var ready = new List<SceneObject>();
         for (var i = 0; i < count; i++)
         {
-            var o = AssetCatalogManager.Instance.InstantiateSync(key, parent);
+            var o = AssetCatalogManager.Instance.InstantiateAsset(key, parent);
             if (o is null) break;
             o.SetActive(false);
             ready.Add(o);
