@@ -17,7 +17,13 @@ public sealed class EmbeddedServer : IAsyncDisposable, IDisposable
     /// <summary>"http://127.0.0.1:PORT", no trailing slash.</summary>
     public string BaseAddress { get; }
 
-    public static async Task<EmbeddedServer> StartAsync(string contentFolder)
+    /// <summary>
+    /// Starts the services on a free port. Runs off the caller's synchronisation context, so a caller on
+    /// a game's main thread may block on it.
+    /// </summary>
+    public static Task<EmbeddedServer> StartAsync(string contentFolder) => Task.Run(() => Start(contentFolder));
+
+    private static async Task<EmbeddedServer> Start(string contentFolder)
     {
         var app = ServerHost.Build(new ServerOptions { ContentFolder = contentFolder, Urls = ["http://127.0.0.1:0"] });
         await app.StartAsync().ConfigureAwait(false);
@@ -26,11 +32,13 @@ public sealed class EmbeddedServer : IAsyncDisposable, IDisposable
         return new EmbeddedServer(app, address.TrimEnd('/'));
     }
 
-    public async ValueTask DisposeAsync()
+    public ValueTask DisposeAsync() => new(Task.Run(Stop));
+
+    private async Task Stop()
     {
         await m_App.StopAsync().ConfigureAwait(false);
         await m_App.DisposeAsync().ConfigureAwait(false);
     }
 
-    public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
+    public void Dispose() => Task.Run(Stop).GetAwaiter().GetResult();
 }

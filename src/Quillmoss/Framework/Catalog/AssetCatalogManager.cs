@@ -42,6 +42,7 @@ public class AssetCatalogManager : SceneSingleton<AssetCatalogManager>
     private Func<ContentLocation, string> OwnTransform => m_OwnTransform ??= InternalIdTransForm;
 
     public IReadOnlyList<string> LoadedLabels => m_ListOfLoadLabel;
+    internal Func<ContentLocation, string>? EarlierTransform => _padOriginalTransform;
     public int CachedCount => m_DicOfHandles.Count;
     public bool IsCached(string key) => m_DicOfHandles.ContainsKey(key);
 
