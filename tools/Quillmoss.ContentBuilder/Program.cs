@@ -1,36 +1,44 @@
-using System.Globalization;
-using Quillmoss.ContentBuilder.Clips;
+namespace Quillmoss.ContentBuilder;
 
-// For now the builder renders single clips: render-clip OUT.mp4 [WIDTHxHEIGHT] [SECONDS] [TITLE]
-if (args.Length < 2 || args[0] != "render-clip")
+internal static class Program
 {
-    Console.Error.WriteLine("usage: Quillmoss.ContentBuilder render-clip OUT.mp4 [WIDTHxHEIGHT] [SECONDS] [TITLE]");
-    return 2;
-}
-var script = new ClipScript();
-if (args.Length > 2)
-{
-    var size = args[2].Split('x');
-    if (size.Length != 2 || !int.TryParse(size[0], out var w) || !int.TryParse(size[1], out var h) || w <= 0 || h <= 0 || w % 2 != 0 || h % 2 != 0)
+    private const string Usage =
+        "usage: Quillmoss.ContentBuilder [--content DIR] [--out DIR] [--quiet]\n" +
+        "  --content DIR  the content source (default: content)\n" +
+        "  --out DIR      where the packs, manifest, catalog and version file go (default: build/content)\n" +
+        "  --quiet        print nothing unless something goes wrong";
+
+    private static int Main(string[] args)
     {
-        Console.Error.WriteLine("the size is WIDTHxHEIGHT, both even and above 0");
-        return 2;
+        string content = "content", output = Path.Combine("build", "content");
+        var quiet = false;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--content" when i + 1 < args.Length: content = args[++i]; break;
+                case "--out" when i + 1 < args.Length: output = args[++i]; break;
+                case "--quiet": quiet = true; break;
+                case "-h" or "--help": Console.WriteLine(Usage); return 0;
+                default:
+                    Console.Error.WriteLine($"unknown argument '{args[i]}'");
+                    Console.Error.WriteLine(Usage);
+                    return 2;
+            }
+        }
+        try
+        {
+            var result = ContentBuild.Run(content, output);
+            if (!quiet)
+                Console.WriteLine(result.Skipped
+                    ? "content: unchanged"
+                    : $"content: {result.Packs.Count} pack(s) built into {Path.GetFullPath(output)} ({string.Join(", ", result.Packs.Select(p => $"{p.Label} {p.Size} B"))})");
+            return 0;
+        }
+        catch (Exception e) when (e is BuildException or IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            Console.Error.WriteLine($"content build failed: {e.Message}");
+            return 1;
+        }
     }
-    script = script with { Width = w, Height = h };
 }
-if (args.Length > 3)
-{
-    if (!double.TryParse(args[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || seconds <= 0 || seconds > 3600)
-    {
-        Console.Error.WriteLine("the length is a number of seconds above 0");
-        return 2;
-    }
-    script = script with { Seconds = seconds };
-}
-if (args.Length > 4) script = script with { Title = args[4] };
-if (!ClipRenderer.Render(script, args[1], out var error))
-{
-    Console.Error.WriteLine(error);
-    return 1;
-}
-return 0;
