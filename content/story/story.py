@@ -246,7 +246,7 @@ NODES = {
                     (3, "아니면 배로 모두 대피시키든가.", "Or we get everyone out by boat.")],
              choice=dict(type=C_NORMAL, timer=12, options=[
                  dict(label=("놋쇠 열쇠로 지하실을 연다", "Open the cellar with the brass key"), next=[50300], ifs=[(ITEM, 2001)]),
-                 dict(label=("찢어진 지도를 맞춰 본다", "Piece the torn map together"), next=[50350], ifs=[(ITEM, 2003)]),
+                 dict(label=("찢어진 지도를 맞춰 본다", "Fit the torn map halves together"), next=[50350], ifs=[(ITEM, 2003)]),
                  dict(label=("드레이크의 배로 대피한다", "Evacuate on Drayk's boat"), next=[50400], timeout=True)])),
         dict(index=50300, type=NORMAL, title=("지하실", "The Cellar"),
              lines=[(NARRATOR, "(먼지 속에 커다란 렌즈가 빛난다.)", "(A great lens glints in the dust.)"),
