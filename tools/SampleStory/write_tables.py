@@ -1,7 +1,7 @@
 # -*- coding: utf-8 -*-
 """Writes the sample story's tables from story.py: content/Preload/Tables (design tables),
 content/Preload/Subtitles (one subtitle table per clip), content/Preload/Texts (text tables) and
-content/story/clips.json (what each clip shows and says, for rendering the clips).
+tools/SampleStory/clips.json (what each clip shows and says, for rendering the clips).
 
 Deterministic: the same story gives byte-identical files."""
 
@@ -12,7 +12,7 @@ import os
 import story as S
 
 HERE = os.path.dirname(os.path.abspath(__file__))
-PRELOAD = os.path.join(HERE, "..", "Preload")
+PRELOAD = os.path.join(HERE, "..", "..", "content", "Preload")
 TABLES = os.path.join(PRELOAD, "Tables")
 SUBTITLES = os.path.join(PRELOAD, "Subtitles")
 TEXTS = os.path.join(PRELOAD, "Texts")

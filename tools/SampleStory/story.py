@@ -2,7 +2,7 @@
 """The sample story "The Fog Atlas": its chapters, story nodes, choices, explore scenes and texts.
 
 write_tables.py turns this into the design tables, the text table and the subtitle tables under
-content/Preload. Edit the story here and run `python3 content/story/write_tables.py`.
+content/Preload. Edit the story here and run `python3 tools/SampleStory/write_tables.py`.
 """
 
 # Characters by kCHARACTER number: Korean, English.
