@@ -39,6 +39,7 @@ public static class WindowHost
         var renderer = new RaylibRenderer();
         var started = System.Diagnostics.Stopwatch.StartNew();
         using var runtime = new Runtime(() => started.Elapsed.TotalSeconds, renderer);
+        InputSystem.Install(runtime, new RaylibInput());
         try
         {
             var fps = runtime.Clock.TargetFrameRate;

@@ -50,7 +50,7 @@ public class Initialization : SBehaviour
     {
         LaunchInit();
         var developer = DeveloperMode.Instance;
-        if (developer is not null && (developer.m_Flags & DeveloperModeFlags.InGameCheat) != 0) developer.AddDebugConsole();
+        if (developer.IsDevelopMode(DeveloperModeFlags.InGameCheat)) developer.AddDebugConsole();
     }
 
     private void LaunchInit()

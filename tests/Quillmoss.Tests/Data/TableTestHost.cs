@@ -17,7 +17,8 @@ internal sealed class TableTestHost : IDisposable
         Log = Quillmoss.Engine.Log.Capture();
         Host = new HeadlessHost();
         Host.Start(() => { });
-        ResourceManager.Source = new MemoryResourceSource().Add(DeveloperMode.kRESOURCE_NAME, $"{{\"Flags\": {(int)flags}}}");
+        GameSettings.Current = new GameSettings { DeveloperMode = flags != DeveloperModeFlags.None, SavePassPhrase = "table-tests" };
+        ResourceManager.Source = new MemoryResourceSource().Add(DeveloperMode.kASSET_NAME, $"{{\"m_DevelopModeFlags\": {(int)flags}}}");
         TableManager.TextSource = Source;
     }
 

@@ -29,7 +29,7 @@ public partial class DataManager
 
     public bool IsPlayNextEpisodeInCurrentEpisode(int currentIndex, int nextIndex)
     {
-        if (DeveloperMode.HasFlag(DeveloperModeFlags.ShowAllMap)) return true;
+        if (DeveloperMode.Instance.IsDevelopMode(DeveloperModeFlags.ShowAllMap)) return true;
         return GetStoryEpisodeData(currentIndex).NEXT_INDEX.Contains(nextIndex);
     }
 
@@ -53,7 +53,7 @@ public partial class DataManager
     public int GetPossibleEndingChapterIndex()
     {
         const int kLAST_MAIN_NUMBER = 6;
-        if (DeveloperMode.HasFlag(DeveloperModeFlags.ShowAllMap))
+        if (DeveloperMode.Instance.IsDevelopMode(DeveloperModeFlags.ShowAllMap))
         {
             var endings = TableManager.Instance.GetAllChapterDataWithType([ChapterData.kTYPE.Ending]);
             return endings.Count > 0 ? endings[0].NUMBER : 0;

@@ -44,21 +44,21 @@ public class SelectData
 
     public bool IsItemMet(TypeIndexData conditionData)
     {
-        if (DeveloperMode.HasFlag(DeveloperModeFlags.ShowAllMap)) return true;
+        if (DeveloperMode.Instance.IsDevelopMode(DeveloperModeFlags.ShowAllMap)) return true;
         return DataManager.Instance.GetItemQty(conditionData.INDEX) > 0;
     }
 
     /// <summary>A character without a favor entry fails, whatever the threshold.</summary>
     public bool IsFavorMet(TypeIndexData conditionData)
     {
-        if (DeveloperMode.HasFlag(DeveloperModeFlags.ShowAllMap)) return true;
+        if (DeveloperMode.Instance.IsDevelopMode(DeveloperModeFlags.ShowAllMap)) return true;
         var entry = DataManager.Instance.GetRouteFavor().FirstOrDefault(f => f.INDEX == conditionData.TYPE);
         return entry is not null && entry.QTY >= conditionData.INDEX;
     }
 
     public bool IsPossible()
     {
-        if (DeveloperMode.HasFlag(DeveloperModeFlags.ShowAllMap)) return true;
+        if (DeveloperMode.Instance.IsDevelopMode(DeveloperModeFlags.ShowAllMap)) return true;
         foreach (var condition in IF)
         {
             var met = condition.TYPE == (int)kCONDITION_TYPE.ITEM ? IsItemMet(condition) : IsFavorMet(condition);
