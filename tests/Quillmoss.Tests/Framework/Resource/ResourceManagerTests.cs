@@ -132,7 +132,10 @@ public sealed class ResourceManagerTests : IDisposable
             Resources.LoadStreamingAssetsToString("notice.txt", null);
             m_Host.Step();
             Assert.Equal(["공지", "", ""], texts);
-            Assert.Equal(2, m_Log.Warnings.Count);
+            // Only this test's two files; other work of the run may log meanwhile.
+            Assert.Single(m_Log.Warnings, l => l.Contains("missing.txt", StringComparison.Ordinal));
+            Assert.Single(m_Log.Warnings, l => l.Contains("outside.txt", StringComparison.Ordinal));
+            Assert.DoesNotContain(m_Log.Warnings, l => l.Contains("notice.txt", StringComparison.Ordinal));
         }
         finally { folder.Delete(recursive: true); }
     }

@@ -59,12 +59,8 @@ public class UserLocalData
     /// <summary>Rebuilds the reward order from the design tables and the player's progress.</summary>
     public void CheckChapterRewardSort()
     {
-        var progress = DataManager.Instance.m_UserData;
-        // The same readings as the data manager's item-quantity and cleared-episode queries.
-        CheckChapterRewardSort(
-            TableManager.Instance.GetChapterRewardDatas(),
-            itemCode => (progress.ITEM_DATA.FirstOrDefault(i => i.ITEM_CODE == itemCode)?.QTY ?? 0) > 0,
-            episode => progress.STORY_DATA.EPISODE_DATA.Any(e => e.INDEX == episode && e.CLEAR_DT != 0));
+        var data = DataManager.Instance;
+        CheckChapterRewardSort(TableManager.Instance.GetChapterRewardDatas(), itemCode => data.GetItemQty(itemCode) > 0, data.IsClearEpisodeData);
     }
 
     /// <summary>
