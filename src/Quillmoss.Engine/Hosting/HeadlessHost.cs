@@ -12,12 +12,40 @@ public sealed class HeadlessHost : IDisposable
 
     public Runtime Runtime { get; }
     public RecordingRenderer Renderer { get; } = new();
+    /// <summary>The pointer the canvases read; tests move and press it, then step.</summary>
+    public ScriptedPointer Pointer { get; } = new();
 
     public HeadlessHost(int width = 1280, int height = 720)
     {
         Runtime = new Runtime(() => m_RealTime, Renderer);
         Runtime.Screen.Width = width;
         Runtime.Screen.Height = height;
+        CanvasSystem.Current.Events.Pointer = Pointer;
+    }
+
+    /// <summary>Presses at a screen point, steps a frame, releases, steps a frame.</summary>
+    public void Tap(System.Numerics.Vector2 at)
+    {
+        Pointer.MoveTo(at);
+        Pointer.Press();
+        Step();
+        Pointer.Release();
+        Step();
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over <paramref name="frames"/> frames, releases.</summary>
+    public void Drag(System.Numerics.Vector2 from, System.Numerics.Vector2 to, int frames = 10)
+    {
+        Pointer.MoveTo(from);
+        Pointer.Press();
+        Step();
+        for (var i = 1; i <= frames; i++)
+        {
+            Pointer.MoveTo(System.Numerics.Vector2.Lerp(from, to, i / (float)frames));
+            Step();
+        }
+        Pointer.Release();
+        Step();
     }
 
     /// <summary>Loads the first scene; its components are created within the call.</summary>

@@ -39,6 +39,7 @@ public static class WindowHost
         var renderer = new RaylibRenderer();
         var started = System.Diagnostics.Stopwatch.StartNew();
         using var runtime = new Runtime(() => started.Elapsed.TotalSeconds, renderer);
+        CanvasSystem.Current.Events.Pointer = new RaylibPointer();
         try
         {
             var fps = runtime.Clock.TargetFrameRate;
@@ -74,6 +75,7 @@ public static class WindowHost
         finally
         {
             runtime.Dispose();
+            renderer.Dispose();
             RL.CloseWindow();
         }
     }
