@@ -31,7 +31,7 @@ internal static class Program
 
     private static int RunHeadless(LaunchOptions options)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(options.Width, options.Height);
         host.Start(GameScene.Build);
         if (options.Frames > 0)
         {
@@ -61,7 +61,7 @@ internal static class Program
             Console.Error.WriteLine("There is no display to open the game window on (DISPLAY is not set). Run it from a desktop session, or use --headless.");
             return 3;
         }
-        var ok = WindowHost.Run(new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath }, GameScene.Build);
+        var ok = WindowHost.Run(new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath, Width = options.Width, Height = options.Height }, GameScene.Build);
         if (!ok)
         {
             Console.Error.WriteLine($"could not write the screenshot to {options.ScreenshotPath}");

@@ -17,7 +17,13 @@ public sealed class Canvas : Component
     public RectTransform RectTransform => Transform as RectTransform
         ?? throw new InvalidOperationException($"canvas '{Name}' needs a rectangle object");
 
-    protected internal override void OnEnabled() => CanvasSystem.Current.Add(this);
+    protected internal override void OnEnabled()
+    {
+        CanvasSystem.Current.Add(this);
+        // Fitted at once, so rectangles built before the first frame already lay out on the real screen.
+        var screen = SceneObject.Graph!.Runtime.Screen;
+        FitToScreen(screen.Width, screen.Height);
+    }
     protected internal override void OnDisabled() => CanvasSystem.Current.Remove(this);
 
     /// <summary>Fits the root rectangle to the screen: its size in canvas units, its scale to pixels.</summary>

@@ -32,11 +32,16 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         public RenderTexture2D Gpu;
     }
 
+    private readonly record struct GlyphSlot(Rectangle Rec, float OffsetX, float OffsetY);
+
+    /// <summary>The glyphs of one face at one pixel size, packed by us (raylib's own packer drops glyphs of large mixed sets).</summary>
     private sealed class Atlas
     {
-        public Font Font;
-        public readonly HashSet<int> Codepoints = new();
+        public Texture2D Texture;
         public bool Loaded;
+        public readonly HashSet<int> Codepoints = new();
+        public readonly Dictionary<int, GlyphSlot> Slots = new();
+        public float BaseSize;
     }
 
     private readonly Dictionary<int, GpuTexture> m_Textures = new();
@@ -46,6 +51,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly Stack<(Stack<Rect> Clips, int Width, int Height)> m_TargetStack = new();
     private int m_Width, m_Height, m_Frames;
     private readonly List<int> m_Missing = new();
+    private volatile bool m_SweepAsked;
+
+    public RaylibRenderer() => AssetMemory.UnloadRequested += OnUnloadRequested;
+
+    private void OnUnloadRequested() => m_SweepAsked = true;
 
     public void BeginFrame(int width, int height)
     {
@@ -155,52 +165,46 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             if (g.Codepoint is ' ' or '\t' or '\n' or '\r') continue;
             var atlasSize = Math.Clamp((int)MathF.Round(g.PixelSize), 6, 256);
             var atlas = AtlasFor(g.Face, atlasSize, text);
-            var font = atlas.Font;
-            var index = RL.GetGlyphIndex(font, g.Codepoint);
-            unsafe
+            if (atlas is null)
             {
-                var rec = font.Recs[index];
-                var info = font.Glyphs[index];
-                float pad = font.GlyphPadding;
-                var scale = g.PixelSize / font.BaseSize;
-                var left = (info.OffsetX - pad) * scale;
-                var top = (info.OffsetY - pad) * scale;
-                var w = (rec.Width + 2 * pad) * scale;
-                var h = (rec.Height + 2 * pad) * scale;
-                var tw = (float)font.Texture.Width;
-                var th = (float)font.Texture.Height;
-                var u0 = (rec.X - pad) / tw; var v0 = (rec.Y - pad) / th;
-                var u1 = (rec.X + rec.Width + pad) / tw; var v1 = (rec.Y + rec.Height + pad) / th;
-                var o = g.Origin;
-                var q = new Quad
-                {
-                    P0 = o + g.XAxis * left + g.YAxis * top,
-                    P1 = o + g.XAxis * (left + w) + g.YAxis * top,
-                    P2 = o + g.XAxis * (left + w) + g.YAxis * (top + h),
-                    P3 = o + g.XAxis * left + g.YAxis * (top + h),
-                    Uv0 = new(u0, v0), Uv1 = new(u1, v0), Uv2 = new(u1, v1), Uv3 = new(u0, v1),
-                    C0 = g.Color, C1 = g.Color, C2 = g.Color, C3 = g.Color,
-                };
-                Emit(font.Texture.Id, q, false);
-                if (g.FakeBold)
-                {
-                    var d = g.XAxis * MathF.Max(1f, g.PixelSize * 0.04f);
-                    q.P0 += d; q.P1 += d; q.P2 += d; q.P3 += d;
-                    Emit(font.Texture.Id, q, false);
-                }
+                RL.DrawTextCodepoint(RL.GetFontDefault(), g.Codepoint, g.Origin, g.PixelSize, ToRl(g.Color));
+                continue;
+            }
+            if (!atlas.Slots.TryGetValue(g.Codepoint, out var slot) && !atlas.Slots.TryGetValue('?', out slot)) continue;
+            var scale = g.PixelSize / atlas.BaseSize;
+            var rec = slot.Rec;
+            var left = slot.OffsetX * scale;
+            var top = slot.OffsetY * scale;
+            var w = rec.Width * scale;
+            var h = rec.Height * scale;
+            var tw = (float)atlas.Texture.Width;
+            var th = (float)atlas.Texture.Height;
+            var u0 = rec.X / tw; var v0 = rec.Y / th;
+            var u1 = (rec.X + rec.Width) / tw; var v1 = (rec.Y + rec.Height) / th;
+            var o = g.Origin;
+            var q = new Quad
+            {
+                P0 = o + g.XAxis * left + g.YAxis * top,
+                P1 = o + g.XAxis * (left + w) + g.YAxis * top,
+                P2 = o + g.XAxis * (left + w) + g.YAxis * (top + h),
+                P3 = o + g.XAxis * left + g.YAxis * (top + h),
+                Uv0 = new(u0, v0), Uv1 = new(u1, v0), Uv2 = new(u1, v1), Uv3 = new(u0, v1),
+                C0 = g.Color, C1 = g.Color, C2 = g.Color, C3 = g.Color,
+            };
+            Emit(atlas.Texture.Id, q, false);
+            if (g.FakeBold)
+            {
+                var d = g.XAxis * MathF.Max(1f, g.PixelSize * 0.04f);
+                q.P0 += d; q.P1 += d; q.P2 += d; q.P3 += d;
+                Emit(atlas.Texture.Id, q, false);
             }
         }
     }
 
-    /// <summary>The atlas of a face at a pixel size holding every code point of <paramref name="text"/>.</summary>
-    private Atlas AtlasFor(FontFace face, int size, TextDraw text)
+    /// <summary>The atlas of a face at a pixel size holding every code point of <paramref name="text"/>; null for the fallback face.</summary>
+    private Atlas? AtlasFor(FontFace face, int size, TextDraw text)
     {
-        if (face.IsFallback)
-        {
-            if (!m_Atlases.TryGetValue((face, 0), out var def))
-                m_Atlases[(face, 0)] = def = new Atlas { Font = RL.GetFontDefault(), Loaded = false };
-            return def;
-        }
+        if (face.IsFallback) return null;
         if (!m_Atlases.TryGetValue((face, size), out var atlas)) m_Atlases[(face, size)] = atlas = new Atlas();
         m_Missing.Clear();
         foreach (var g in text.Glyphs)
@@ -208,12 +212,71 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (m_Missing.Count == 0 && atlas.Loaded) return atlas;
         atlas.Codepoints.UnionWith(m_Missing);
         atlas.Codepoints.Add('?');
-        if (atlas.Loaded) RL.UnloadFont(atlas.Font);
-        var cps = atlas.Codepoints.ToArray();
-        atlas.Font = RL.LoadFontFromMemory(".ttf", face.Data!, size, cps, cps.Length);
-        RL.SetTextureFilter(atlas.Font.Texture, Raylib_cs.TextureFilter.Bilinear);
-        atlas.Loaded = true;
+        Build(atlas, face, size);
         return atlas;
+    }
+
+    private const int kPADDING = 2;
+
+    /// <summary>Rasterises the atlas's code points on the CPU, packs them in rows, and uploads one texture.</summary>
+    private unsafe void Build(Atlas atlas, FontFace face, int size)
+    {
+        var cps = atlas.Codepoints.ToArray();
+        GlyphInfo* glyphs;
+        fixed (byte* d = face.Data)
+        fixed (int* c = cps)
+            glyphs = RL.LoadFontData(d, face.Data!.Length, size, c, cps.Length, FontType.Default);
+        if (glyphs is null) return;
+        try
+        {
+            var order = Enumerable.Range(0, cps.Length).OrderByDescending(i => glyphs[i].Image.Height).ToArray();
+            var area = 0;
+            for (var i = 0; i < cps.Length; i++) area += (glyphs[i].Image.Width + kPADDING * 2) * (glyphs[i].Image.Height + kPADDING * 2);
+            var width = 64;
+            while (width * width < area * 1.3f && width < 8192) width *= 2;
+            var places = new (int X, int Y)[cps.Length];
+            int x = kPADDING, y = kPADDING, row = 0;
+            foreach (var i in order)
+            {
+                var gw = glyphs[i].Image.Width;
+                var gh = glyphs[i].Image.Height;
+                if (x + gw + kPADDING > width) { x = kPADDING; y += row + kPADDING; row = 0; }
+                places[i] = (x, y);
+                x += gw + kPADDING * 2;
+                row = Math.Max(row, gh + kPADDING);
+            }
+            var height = 1;
+            while (height < y + row + kPADDING) height *= 2;
+            var pixels = new byte[width * height * 4];
+            for (var k = 0; k < pixels.Length; k += 4) { pixels[k] = 255; pixels[k + 1] = 255; pixels[k + 2] = 255; }
+            atlas.Slots.Clear();
+            for (var i = 0; i < cps.Length; i++)
+            {
+                var img = glyphs[i].Image;
+                var (px, py) = places[i];
+                var src = (byte*)img.Data;
+                if (src is not null)
+                    for (var row2 = 0; row2 < img.Height; row2++)
+                    for (var col = 0; col < img.Width; col++)
+                        pixels[((py + row2) * width + px + col) * 4 + 3] = src[row2 * img.Width + col];
+                // A glyph the font lacks has no image and no advance: it is left out, and '?' stands in.
+                if (img.Width > 0 || glyphs[i].AdvanceX > 0)
+                    atlas.Slots[cps[i]] = new GlyphSlot(new Rectangle(px - 1, py - 1, img.Width + 2, img.Height + 2), glyphs[i].OffsetX - 1, glyphs[i].OffsetY - 1);
+            }
+            if (atlas.Loaded) RL.UnloadTexture(atlas.Texture);
+            fixed (byte* p = pixels)
+            {
+                var image = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                atlas.Texture = RL.LoadTextureFromImage(image);
+            }
+            RL.SetTextureFilter(atlas.Texture, Raylib_cs.TextureFilter.Bilinear);
+            atlas.BaseSize = size;
+            atlas.Loaded = true;
+        }
+        finally
+        {
+            RL.UnloadFontData(glyphs, cps.Length);
+        }
     }
 
     public void PushClip(Rect r)
@@ -280,7 +343,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             CapturePath = null;
         }
         RL.EndDrawing();
-        if (++m_Frames % kSWEEP_FRAMES == 0) Sweep();
+        if (++m_Frames % kSWEEP_FRAMES == 0 || m_SweepAsked)
+        {
+            m_SweepAsked = false;
+            Sweep();
+        }
     }
 
     /// <summary>Frees the GPU copies of textures nothing holds any more.</summary>
@@ -294,9 +361,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        AssetMemory.UnloadRequested -= OnUnloadRequested;
         foreach (var t in m_Textures.Values) RL.UnloadTexture(t.Gpu);
         foreach (var t in m_Targets.Values) RL.UnloadRenderTexture(t.Gpu);
-        foreach (var a in m_Atlases.Values) if (a.Loaded) RL.UnloadFont(a.Font);
+        foreach (var a in m_Atlases.Values) if (a.Loaded) RL.UnloadTexture(a.Texture);
         m_Textures.Clear();
         m_Targets.Clear();
         m_Atlases.Clear();
