@@ -146,7 +146,8 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     public void OnBeginDrag(PointerEventData e)
     {
         if (e.Button != PointerButton.Left || !IsActiveAndEnabled || Content is null) return;
-        LocalPoint(e, out m_PointerStart);
+        // From where the press began, so the content stays under the finger past the drag threshold.
+        View.ScreenPointToLocal(e.PressPosition, out m_PointerStart);
         m_ContentStart = Content.AnchoredPosition;
         m_Dragging = true;
     }
