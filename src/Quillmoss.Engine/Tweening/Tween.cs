@@ -142,7 +142,10 @@ public abstract class Tween
         }
         EnsureStarted(fireCallbacks: true);
         if (!m_Active) return;
-        Goto(m_Elapsed + dt, true);
+        var time = m_Elapsed + dt;
+        // Frame times summed in floats fall a hair short of round durations.
+        if (Loops >= 0 && time > FullDuration - 1e-5f) time = FullDuration;
+        Goto(time, true);
         Invoke(m_OnUpdate, "OnUpdate");
         if (m_Active && IsAtEnd) Finish();
     }
