@@ -73,7 +73,8 @@ public abstract class TweenBase<T> : SBehaviour where T : class
     public virtual IEnumerator StartDelayRoutine()
     {
         if (!(m_StartDelay > 0)) yield break;
-        var elapsed = 0f;
+        // Summed in double: sixty float frame times of 1/60 fall short of one second.
+        var elapsed = 0d;
         while (true)
         {
             yield return null;
@@ -84,10 +85,10 @@ public abstract class TweenBase<T> : SBehaviour where T : class
 
     public virtual IEnumerator TweenRoutine()
     {
-        var t = 0f;
+        var t = 0d;
         while (t < m_Duration)
         {
-            UpdateTween(m_TweenCurve.Evaluate(t / m_Duration));
+            UpdateTween(m_TweenCurve.Evaluate((float)(t / m_Duration)));
             yield return null;
             t += GameTime.DeltaTime;
         }
@@ -96,10 +97,10 @@ public abstract class TweenBase<T> : SBehaviour where T : class
 
     public virtual IEnumerator TweenReverseRoutine()
     {
-        var x = m_Duration;
+        var x = (double)m_Duration;
         while (x > 0)
         {
-            UpdateTween(m_TweenCurve.Evaluate(x / m_Duration));
+            UpdateTween(m_TweenCurve.Evaluate((float)(x / m_Duration)));
             yield return null;
             x -= GameTime.DeltaTime;
         }
