@@ -28,7 +28,7 @@ public static class UIShowcaseTemplate
             .AddText("<b>Quillmoss</b> UI 쇼케이스 — <color=#FFD27F>showcase</color>", 64, Color.White);
 
         // Left column: sliced panels with text.
-        var left = UIFactory.Node("m_ObjectOfTexts", root).At(new Vector2(0, 0), new Vector2(60, 170), new Vector2(820, 560), new Vector2(0, 0));
+        var left = UIFactory.Node("m_ObjectOfTexts", root).At(new Vector2(0, 0), new Vector2(60, 170), new Vector2(700, 430), new Vector2(0, 0));
         left.AddImage(new Color(0.16f, 0.18f, 0.2f), panel);
         var lines = UIFactory.Node("m_ObjectOfLines", left).Fill(36, 30, 36, 30);
         var v = lines.AddComponent<VerticalLayoutGroup>();
@@ -61,7 +61,7 @@ public static class UIShowcaseTemplate
             .AddText("눌린 횟수 <b>presses</b>: 0", 34, new Color(0.85f, 0.88f, 0.8f));
 
         // Toggle and slider under the title.
-        var toggle = UIFactory.Node("m_ToggleOfSound", root).At(new Vector2(0.5f, 0), new Vector2(-200, 230), new Vector2(64, 64), new Vector2(0.5f));
+        var toggle = UIFactory.Node("m_ToggleOfSound", root).At(new Vector2(0.5f, 0), new Vector2(-140, 230), new Vector2(64, 64), new Vector2(0.5f));
         var box = toggle.AddImage(new Color(0.25f, 0.27f, 0.3f), panel);
         var check = UIFactory.Node("m_ImageOfCheck", toggle).Fill(14, 14, 14, 14).AddImage(new Color(0.55f, 0.85f, 0.45f));
         var t = toggle.AddComponent<Toggle>();
@@ -71,7 +71,7 @@ public static class UIShowcaseTemplate
         UIFactory.Node("m_TextOfToggle", toggle).At(new Vector2(1, 0.5f), new Vector2(24, 0), new Vector2(300, 60), new Vector2(0, 0.5f))
             .AddText("소리 Sound", 34, Color.White, TextAnchor.MiddleLeft);
 
-        var slider = UIFactory.Node("m_SliderOfValue", root).At(new Vector2(0.5f, 0), new Vector2(0, 340), new Vector2(460, 28), new Vector2(0.5f));
+        var slider = UIFactory.Node("m_SliderOfValue", root).At(new Vector2(0.5f, 0), new Vector2(0, 340), new Vector2(360, 28), new Vector2(0.5f));
         slider.AddImage(new Color(0.22f, 0.24f, 0.27f), pill);
         var fillArea = UIFactory.Node("m_ObjectOfFillArea", slider).Fill();
         var fill = UIFactory.Node("m_ImageOfFill", fillArea).Fill();

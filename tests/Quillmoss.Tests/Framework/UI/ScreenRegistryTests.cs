@@ -85,3 +85,21 @@ public sealed class ScreenRegistryTests
         Assert.True(AssetMemory.RequestCount > before);
     }
 }
+
+public sealed class TemplateScreenTests
+{
+    [Fact]
+    public void The_boot_screens_are_built_from_templates_and_drawn_through_their_canvas()
+    {
+        using var game = new GameHarness();
+        game.Step(2);
+        Assert.Contains("Quillmoss", game.Host.Renderer.Texts);
+        Assert.Contains(game.Host.Renderer.Texts, t => t.StartsWith("starting: "));
+        Assert.True(game.StepUntil(() => UIInstanceManager.Instance.IsCreated<UILobby>()));
+        game.Step();
+        Assert.Contains("Lobby", game.Host.Renderer.Texts);
+        var lobby = UIInstanceManager.Instance.GetObject<UILobby>()!;
+        Assert.Same(CanvasManager.Instance.GetPanelTransform(kTAG.UICanvas), lobby.CacheTransform.Parent);
+        Assert.Equal(new Vector2(1920, 1080), lobby.CacheRectTransform!.Size);
+    }
+}
