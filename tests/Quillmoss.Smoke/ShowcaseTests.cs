@@ -9,6 +9,7 @@ namespace Quillmoss.Smoke;
 /// The canvas showcase screen in the real window: it draws its panels and texts, and its button reacts
 /// to a mouse press held by xdotool. Screenshots stay in smoke-artifacts for a person to look at.
 /// </summary>
+[Collection(WindowAlone.Name)]
 public sealed class ShowcaseTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan TimeOut = TimeSpan.FromSeconds(90);
@@ -103,7 +104,7 @@ public sealed class ShowcaseTests(ITestOutputHelper output)
                 var scale = w / 1920f;
                 var x = (int)(w * 0.5f);
                 var y = (int)(h / scale * 0.62f * scale);
-                var window = (await Xdotool($"search --sync --name Quillmoss")).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+                var window = (await Xdotool($"search --sync --pid {process.Id} --name Quillmoss")).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
                 await Xdotool($"mousemove --window {window} {x} {y}");
                 await Task.Delay(200, timer.Token);
                 await Xdotool("mousedown 1");
@@ -134,4 +135,11 @@ public sealed class ShowcaseTests(ITestOutputHelper output)
         await p.WaitForExitAsync();
         return text;
     }
+}
+
+/// <summary>Pointer tests own the display: no other game window may sit over theirs while they press.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowAlone
+{
+    public const string Name = "window alone";
 }

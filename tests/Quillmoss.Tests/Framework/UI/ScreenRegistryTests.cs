@@ -92,9 +92,8 @@ public sealed class TemplateScreenTests
     public void The_boot_screens_are_built_from_templates_and_drawn_through_their_canvas()
     {
         using var game = new GameHarness();
-        game.Step(2);
+        Assert.True(game.StepUntil(() => game.Host.Renderer.Texts.Any(t => t.StartsWith("starting: ")), 30));
         Assert.Contains("Quillmoss", game.Host.Renderer.Texts);
-        Assert.Contains(game.Host.Renderer.Texts, t => t.StartsWith("starting: "));
         Assert.True(game.StepUntil(() => UIInstanceManager.Instance.IsCreated<UILobby>()));
         game.Step();
         Assert.Contains("Lobby", game.Host.Renderer.Texts);
