@@ -90,9 +90,3 @@ public class CanvasFrameBench
         return s;
     }
 }
-
-public static class Program
-{
-    public static void Main(string[] args) =>
-        BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
-}

@@ -19,6 +19,11 @@ public sealed class Clock
     public double Time { get; private set; }
     public double UnscaledTime { get; private set; }
 
+    // The frame times before rounding to float: sums of the float ones fall short of round durations
+    // by more than any tolerance a wait could use (100 frames of 0.01 s add up to 0.99999998).
+    internal double PreciseDeltaTime { get; private set; }
+    internal double PreciseUnscaledDeltaTime { get; private set; }
+
     /// <summary>Real seconds since the runtime started, frames or not (a host without frames still advances it).</summary>
     public double RealtimeSinceStartup => m_RealTime();
 
@@ -32,9 +37,11 @@ public sealed class Clock
     {
         FrameCount++;
         var dt = Math.Clamp(realDelta, 0, MaximumDeltaTime);
-        UnscaledDeltaTime = (float)dt;
-        DeltaTime = (float)(dt * m_TimeScale);
-        UnscaledTime += UnscaledDeltaTime;
-        Time += DeltaTime;
+        PreciseUnscaledDeltaTime = dt;
+        PreciseDeltaTime = dt * m_TimeScale;
+        UnscaledDeltaTime = (float)PreciseUnscaledDeltaTime;
+        DeltaTime = (float)PreciseDeltaTime;
+        UnscaledTime += PreciseUnscaledDeltaTime;
+        Time += PreciseDeltaTime;
     }
 }

@@ -74,8 +74,10 @@ public sealed class Runtime : IDisposable
         RunSystems(FramePhase.Input);
 
         Enter(FramePhase.Update);
+        // Posted work (a continuation back from a worker, say) is part of this pass: a wait it starts counts from the next one.
+        UpdateWaits.Admit();
         MainContext.Drain();
-        UpdateWaits.Run();
+        UpdateWaits.Poll();
         RunSystems(FramePhase.Update);
 
         Enter(FramePhase.Components);
@@ -108,7 +110,7 @@ public sealed class Runtime : IDisposable
         var renderer = Renderer;
         Scene.ForEachComponent(c =>
         {
-            if (c.IsActiveAndEnabledState) c.OnDraw(renderer);
+            if (c.IsActiveAndEnabledState) c.Invoke(() => c.OnDraw(renderer), nameof(c.OnDraw));
         });
         Renderer.EndFrame();
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quillmoss.Engine;
 
 /// <summary>
@@ -12,15 +14,19 @@ public sealed class HeadlessHost : IDisposable
 
     public Runtime Runtime { get; }
     public RecordingRenderer Renderer { get; } = new();
-    /// <summary>The pointer the canvases read; tests move and press it, then step.</summary>
-    public ScriptedPointer Pointer { get; } = new();
+    /// <summary>The injected devices; what is injected reaches the game at the next <see cref="Step"/>.</summary>
+    public HeadlessInput Input { get; } = new();
+    /// <summary>The pointer as tests drive it, over <see cref="Input"/>; the canvases read it through the input system.</summary>
+    public HeadlessPointer Pointer { get; }
 
     public HeadlessHost(int width = 1280, int height = 720)
     {
         Runtime = new Runtime(() => m_RealTime, Renderer);
         Runtime.Screen.Width = width;
         Runtime.Screen.Height = height;
-        CanvasSystem.Current.Events.Pointer = Pointer;
+        InputSystem.Install(Runtime, Input);
+        Pointer = new HeadlessPointer(Input);
+        CanvasSystem.Current.Events.Pointer = new InputSystemPointer();
     }
 
     /// <summary>Presses at a screen point, steps a frame, releases, steps a frame.</summary>
@@ -79,6 +85,18 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Lets real time pass with no frame run (the app in the background, say).</summary>
     public void AdvanceRealTime(double seconds) => m_RealTime += seconds;
+
+    public void KeyDown(Key key) => Input.KeyDown(key);
+    public void KeyUp(Key key) => Input.KeyUp(key);
+    public void GamepadButtonDown(GamepadButton button, int slot = 0) => Input.GamepadButtonDown(button, slot);
+    public void GamepadButtonUp(GamepadButton button, int slot = 0) => Input.GamepadButtonUp(button, slot);
+    public void ConnectGamepad(int slot, string name = HeadlessInput.DefaultGamepadName) => Input.ConnectGamepad(slot, name);
+    public void DisconnectGamepad(int slot) => Input.DisconnectGamepad(slot);
+    public void TypeText(string text) => Input.TypeText(text);
+    public void MovePointer(float x, float y) => Input.MovePointer(new Vector2(x, y));
+    public void PointerDown(PointerButton button = PointerButton.Left) => Input.PointerDown(button);
+    public void PointerUp(PointerButton button = PointerButton.Left) => Input.PointerUp(button);
+    public void ScrollWheel(float y, float x = 0) => Input.ScrollWheel(new Vector2(x, y));
 
     public void SetFocus(bool hasFocus) => Runtime.SetFocus(hasFocus);
     public void SetPaused(bool paused) => Runtime.SetPaused(paused);

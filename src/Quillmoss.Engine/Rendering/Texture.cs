@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Quillmoss.Engine;
 
-public enum TextureFilter { Point, Bilinear }
+public enum TextureSampling { Point, Bilinear }
 
 /// <summary>
 /// Pixels in RGBA, kept on the CPU; a window's renderer uploads them when it first draws them and
@@ -15,7 +15,7 @@ public class Texture
     public string Name { get; set; }
     public int Width { get; }
     public int Height { get; }
-    public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
+    public TextureSampling Filter { get; set; } = TextureSampling.Bilinear;
     /// <summary>Grows with every change of the pixels, so a renderer knows to upload them again.</summary>
     public int Version { get; private set; }
     public int Id { get; } = Interlocked.Increment(ref s_NextId);

@@ -12,7 +12,7 @@ public sealed class Routine
     private readonly Stack<IEnumerator> m_Stack = new();
     private readonly Component m_Owner;
     private object? m_Waiting;
-    private double m_WaitUntilTime;
+    private double m_WaitStartTime;
     private int m_WaitUntilFrame;
     private int m_YieldFrame;
 
@@ -50,7 +50,8 @@ public sealed class Routine
             case null: return !endOfFrame;
             case WaitForEndOfFrame: return endOfFrame;
             case Routine other: return !endOfFrame && !other.IsRunning;
-            case WaitForSeconds s: return !endOfFrame && (s.Realtime ? clock.UnscaledTime : clock.Time) >= m_WaitUntilTime - 1e-9;
+            // The length is a float: compare at its precision, or 0.1f at 100 fps would take eleven frames, not ten.
+            case WaitForSeconds s: return !endOfFrame && (float)(TimeOf(s, clock) - m_WaitStartTime) >= s.Seconds;
             case WaitForFrames: return !endOfFrame && clock.FrameCount >= m_WaitUntilFrame;
             case WaitUntil u: return !endOfFrame && u.Condition();
             case WaitWhile w: return !endOfFrame && !w.Condition();
@@ -99,13 +100,16 @@ public sealed class Routine
         switch (wait)
         {
             case WaitForSeconds s:
-                m_WaitUntilTime = (s.Realtime ? clock.UnscaledTime : clock.Time) + s.Seconds;
+                m_WaitStartTime = TimeOf(s, clock);
                 break;
             case WaitForFrames f:
                 m_WaitUntilFrame = clock.FrameCount + Math.Max(1, f.Frames);
                 break;
         }
     }
+
+    /// <summary>Realtime waits run on the host's real clock, which also moves while no frame runs or a stalled frame is clamped.</summary>
+    private static double TimeOf(WaitForSeconds s, Clock clock) => s.Realtime ? clock.RealtimeSinceStartup : clock.Time;
 
     private void Finish()
     {

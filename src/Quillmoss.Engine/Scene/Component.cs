@@ -16,6 +16,7 @@ public abstract class Component : EngineObject
     private bool m_Enabled = true;
     private bool m_Created;
     private bool m_EnabledState;
+    private bool m_DestroyCancelled;
     private CancellationTokenSource? m_DestroySource;
     private List<Routine>? m_Routines;
 
@@ -44,7 +45,7 @@ public abstract class Component : EngineObject
     {
         get
         {
-            if (IsDestroyed) return new CancellationToken(true);
+            if (IsDestroyed || m_DestroyCancelled) return new CancellationToken(true);
             m_DestroySource ??= new CancellationTokenSource();
             return m_DestroySource.Token;
         }
@@ -84,6 +85,8 @@ public abstract class Component : EngineObject
             m_EnabledState = false;
             Invoke(OnDisabled, nameof(OnDisabled));
         }
+        // OnDestroyed may ask for the token for the first time; it must already read as cancelled.
+        m_DestroyCancelled = true;
         m_DestroySource?.Cancel();
         if (m_Created) Invoke(OnDestroyed, nameof(OnDestroyed));
         IsDestroyed = true;

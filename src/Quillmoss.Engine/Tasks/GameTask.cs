@@ -12,6 +12,17 @@ public static class GameTask
 {
     private static Runtime Rt => Runtime.Current ?? throw new InvalidOperationException("no engine runtime is running");
 
+    // Frame waits live in the main thread's phase lists; a worker must switch back first.
+    private static Runtime MainRt
+    {
+        get
+        {
+            var rt = Rt;
+            if (!rt.IsMainThread) throw new InvalidOperationException("frame waits are started on the main thread; await SwitchToMainThread() first");
+            return rt;
+        }
+    }
+
     /// <summary>The first update phase after the call.</summary>
     public static Task NextFrame(CancellationToken token = default) => Frames(0, token);
 
@@ -19,7 +30,7 @@ public static class GameTask
     public static Task Frames(int frames, CancellationToken token = default)
     {
         if (frames < 0) throw new ArgumentOutOfRangeException(nameof(frames), frames, "frame count cannot be negative");
-        var rt = Rt;
+        var rt = MainRt;
         var w = new FrameWaiter(rt.Clock, rt.Clock.FrameCount + frames, token);
         rt.UpdateWaits.Add(w);
         return w.Task;
@@ -29,7 +40,7 @@ public static class GameTask
     public static Task EndOfFrame(CancellationToken token = default)
     {
         var w = new PredicateWaiter(null, token);
-        Rt.EndOfFrameWaits.Add(w);
+        MainRt.EndOfFrameWaits.Add(w);
         return w.Task;
     }
 
@@ -39,7 +50,7 @@ public static class GameTask
     /// </summary>
     public static Task Delay(double seconds, bool unscaled = false, CancellationToken token = default)
     {
-        var rt = Rt;
+        var rt = MainRt;
         var w = new DelayWaiter(rt.Clock, seconds, unscaled, token);
         rt.UpdateWaits.Add(w);
         return w.Task;
@@ -53,7 +64,7 @@ public static class GameTask
     {
         ArgumentNullException.ThrowIfNull(predicate);
         var w = new PredicateWaiter(predicate, token);
-        Rt.UpdateWaits.Add(w);
+        MainRt.UpdateWaits.Add(w);
         return w.Task;
     }
 
@@ -139,8 +150,8 @@ public static class GameTask
         protected override bool IsOver()
         {
             if (m_Clock.FrameCount <= m_StartFrame) return false;
-            m_Elapsed += m_Unscaled ? m_Clock.UnscaledDeltaTime : m_Clock.DeltaTime;
-            // Sums of float frame times land a hair short of round durations; a nanosecond is no wait at all.
+            m_Elapsed += m_Unscaled ? m_Clock.PreciseUnscaledDeltaTime : m_Clock.PreciseDeltaTime;
+            // Sums of frame times can land a hair short of round durations; a nanosecond is no wait at all.
             return m_Elapsed + 1e-9 >= m_Duration;
         }
     }

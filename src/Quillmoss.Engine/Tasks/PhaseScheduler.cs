@@ -1,8 +1,8 @@
 namespace Quillmoss.Engine;
 
 /// <summary>
-/// Waits polled in a phase of the frame. A wait added while its phase runs is first polled in the next
-/// frame's phase, so no wait completes in the pass that created it.
+/// Waits polled in a phase of the frame. A wait added once its phase's pass has begun (see <see cref="Admit"/>)
+/// is first polled in the next frame's phase, so no wait completes in the pass that created it.
 /// </summary>
 internal sealed class PhaseScheduler
 {
@@ -24,11 +24,20 @@ internal sealed class PhaseScheduler
 
     public void Run()
     {
-        if (m_Added.Count > 0)
-        {
-            m_Active.AddRange(m_Added);
-            m_Added.Clear();
-        }
+        Admit();
+        Poll();
+    }
+
+    /// <summary>Begins the pass: waits added before now are polled in it, later ones in the next frame's.</summary>
+    public void Admit()
+    {
+        if (m_Added.Count == 0) return;
+        m_Active.AddRange(m_Added);
+        m_Added.Clear();
+    }
+
+    public void Poll()
+    {
         m_Running = true;
         try
         {

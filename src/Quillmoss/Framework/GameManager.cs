@@ -12,12 +12,14 @@ public class GameManager : SceneSingleton<GameManager>
     public const int kPORTRAIT = 1;
 
     public delegate void OnApplicationFocusEventHandler(bool hasFocus);
+    public delegate void OnChangeTopLayerHandler(int layer);
     public delegate bool OnIgnoreHandler();
     public delegate void OnApplicationQuitHandler();
 
     private sealed class Events
     {
         public readonly List<OnApplicationFocusEventHandler> Focus = new();
+        public readonly List<OnChangeTopLayerHandler> TopLayer = new();
         public readonly List<OnIgnoreHandler> Ignore = new();
         public readonly List<OnApplicationQuitHandler> Quit = new();
     }
@@ -30,6 +32,9 @@ public class GameManager : SceneSingleton<GameManager>
     public int m_ScreenOrientation;
     public readonly float kMAXRate = 1.21875f;
 
+    private bool m_IsFocusLost;
+    private InputActionObject? m_Esc;
+
     public Vector2 Ratio { get; set; } = Vector2.One;
     public Vector2 FixPixel { get; set; }
     public Vector2 DeviceScreenSize { get; set; }
@@ -40,6 +45,13 @@ public class GameManager : SceneSingleton<GameManager>
     {
         add => s_Events.Value.Focus.Add(value);
         remove => s_Events.Value.Focus.Remove(value);
+    }
+
+    /// <summary>Declared for screens that follow the top layer; nothing raises it.</summary>
+    public static event OnChangeTopLayerHandler OnChangeTopLayer
+    {
+        add => s_Events.Value.TopLayer.Add(value);
+        remove => s_Events.Value.TopLayer.Remove(value);
     }
 
     public static event OnIgnoreHandler OnIgnoreEvent
@@ -64,6 +76,9 @@ public class GameManager : SceneSingleton<GameManager>
         InitDefaultScreenSize(width, height, orientation);
         var esc = InputManager.Instance.GetInputAction(kBUTTON_NAME.Esc)
                   ?? throw new InvalidOperationException("the input manager has no Esc button; initialise it first");
+        // One subscription at a time, so a press is routed once however often this runs.
+        if (m_Esc is not null) m_Esc.OnPressedEvent -= OnEscPressedHandler;
+        m_Esc = esc;
         esc.OnPressedEvent += OnEscPressedHandler;
     }
 
@@ -99,7 +114,8 @@ public class GameManager : SceneSingleton<GameManager>
 
     protected override void OnUpdate()
     {
-        m_Tick += GameTime.DeltaTime;
+        // A desktop window keeps running frames without focus; that time reaches the tick once, at the regain.
+        if (!m_IsFocusLost) m_Tick += GameTime.DeltaTime;
         m_PlayTime += GameTime.DeltaTime;
     }
 
@@ -107,6 +123,7 @@ public class GameManager : SceneSingleton<GameManager>
     {
         if (hasFocus) m_Tick += (float)(GameTime.RealtimeSinceStartup - m_PauseTime);
         else m_PauseTime = (float)GameTime.RealtimeSinceStartup;
+        m_IsFocusLost = !hasFocus;
         foreach (var h in s_Events.Value.Focus.ToArray()) h(hasFocus);
     }
 
@@ -134,5 +151,10 @@ public class GameManager : SceneSingleton<GameManager>
         list.Clear();
     }
 
-    public override void DisposeObject() => s_Events.Value.Focus.Clear();
+    /// <summary>Empties the focus and top-layer lists only; the manager and its object stay.</summary>
+    public override void DisposeObject()
+    {
+        s_Events.Value.Focus.Clear();
+        s_Events.Value.TopLayer.Clear();
+    }
 }

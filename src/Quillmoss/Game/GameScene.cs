@@ -28,7 +28,7 @@ public static class GameScene
             new SceneObject(tag.ToString(), rect: true) { Tag = tag.ToString() }.AddCanvas(order++, new Vector2(1920, 1080));
         new SceneObject("BGM") { Tag = kTAG.AudioSourceForBGM.ToString() };
         new SceneObject("SFX") { Tag = kTAG.AudioSourceForEffect.ToString() };
-        new SceneObject("InputManager").AddComponent<InputManager>();
+        new SceneObject("InputManager").AddComponent<InputManager>().m_Asset = VideoAction.LoadAsset();
     }
 
     /// <summary>The boot object last, so everything it looks for by tag already exists.</summary>

@@ -114,19 +114,21 @@ public class BootSequenceTests
     }
 
     [Theory]
-    [InlineData(null, false, false)]
-    [InlineData("{\"Flags\": 1}", false, false)]
-    [InlineData("{\"Flags\": 129}", true, true)]
-    [InlineData("{\"Flags\": 128}", true, false)]
-    [InlineData("not json", false, false)]
-    public void Developer_flags_come_from_the_resource_and_a_missing_one_means_none(string? resource, bool cheat, bool console)
+    [InlineData(true, null, false, false)]
+    [InlineData(true, "{\"m_DevelopModeFlags\": 1}", false, false)]
+    [InlineData(true, "{\"m_DevelopModeFlags\": 129}", true, true)]
+    [InlineData(true, "{\"m_DevelopModeFlags\": 128}", true, false)]
+    [InlineData(true, "not json", false, false)]
+    [InlineData(false, "{\"m_DevelopModeFlags\": 129}", false, false)]
+    public void Developer_flags_come_from_the_resource_only_where_the_settings_allow_and_a_missing_one_means_none(
+        bool developerBuild, string? resource, bool cheat, bool console)
     {
         var resources = new MemoryResourceSource();
-        if (resource is not null) resources.Add(DeveloperMode.kRESOURCE_NAME, resource);
-        using var game = new GameHarness(resources: resources);
+        if (resource is not null) resources.Add(DeveloperMode.kASSET_NAME, resource);
+        using var game = new GameHarness(() => GameSettings.Current = new GameSettings { DeveloperMode = developerBuild }, resources);
 
-        Assert.Equal(cheat, DeveloperMode.HasFlag(DeveloperModeFlags.InGameCheat));
-        Assert.Equal(console, DeveloperMode.Instance?.IsDebugConsoleAdded ?? false);
+        Assert.Equal(cheat, DeveloperMode.Instance.IsDevelopMode(DeveloperModeFlags.InGameCheat));
+        Assert.Equal(console ? 1 : 0, game.CountObjects(DebugConsoleOverlay.kNAME));
         Assert.True(game.StepUntil(() => Initialization.IsFinished));
     }
 }

@@ -37,7 +37,7 @@ public class RestartTests
         Assert.Equal(s_DestroyedManagers, game.Destroyed.Where(n => n.EndsWith("Manager", StringComparison.Ordinal)));
         Assert.True(game.Destroyed.IndexOf("UILobby") < game.Destroyed.IndexOf("MobileScreenManager"));
         Assert.False(Initialization.m_IsFinishedInit || Initialization.m_IsFinishedSignIn || Initialization.m_IsFinishedBundle);
-        Assert.False(pool.HasPool<UIToast>());
+        Assert.False(pool.HasKey<UIToast>());
         Assert.Same(gameManager, GameManager.Instance);
         Assert.Same(tasks, AsyncTaskManager.Instance);
 

@@ -144,7 +144,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                 tex = RL.LoadTextureFromImage(image);
             }
         }
-        RL.SetTextureFilter(tex, texture.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        RL.SetTextureFilter(tex, texture.Filter == TextureSampling.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
         m_Textures[texture.Id] = new GpuTexture { Owner = new(texture), Gpu = tex, Version = texture.Version };
         return tex;
     }

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Quillmoss.Engine;
 
-public enum PointerButton { Left = 0, Right = 1, Middle = 2 }
-
 /// <summary>The pointer as one frame sees it: where it is, which buttons are held, which went down or up since the last frame.</summary>
 public readonly record struct PointerState(Vector2 Position, int Down, int Pressed, int Released, Vector2 Wheel)
 {
@@ -18,45 +16,39 @@ public interface IPointerInput
     PointerState Read();
 }
 
-/// <summary>
-/// A pointer a test moves and presses. Presses and releases between two frames are all seen by the next
-/// frame, in order, so a click that goes down and up between frames still clicks.
-/// </summary>
-public sealed class ScriptedPointer : IPointerInput
+/// <summary>The pointer of the input system (the host's mouse, or what a test injected), read once per frame.</summary>
+public sealed class InputSystemPointer : IPointerInput
 {
-    private Vector2 m_Position;
-    private int m_Down, m_Pressed, m_Released;
-    private Vector2 m_Wheel;
-
-    public Vector2 Position => m_Position;
-
-    public void MoveTo(Vector2 position) => m_Position = position;
-    public void MoveTo(float x, float y) => m_Position = new Vector2(x, y);
-
-    public void Press(PointerButton button = PointerButton.Left)
-    {
-        var bit = 1 << (int)button;
-        if ((m_Down & bit) != 0) return;
-        m_Down |= bit;
-        m_Pressed |= bit;
-    }
-
-    public void Release(PointerButton button = PointerButton.Left)
-    {
-        var bit = 1 << (int)button;
-        if ((m_Down & bit) == 0) return;
-        m_Down &= ~bit;
-        m_Released |= bit;
-    }
-
-    /// <summary>Wheel notches: positive y scrolls up (towards the start of a list).</summary>
-    public void Scroll(float y, float x = 0) => m_Wheel += new Vector2(x, y);
+    private static readonly PointerButton[] s_Buttons = [PointerButton.Left, PointerButton.Right, PointerButton.Middle];
 
     public PointerState Read()
     {
-        var s = new PointerState(m_Position, m_Down, m_Pressed, m_Released, m_Wheel);
-        m_Pressed = m_Released = 0;
-        m_Wheel = Vector2.Zero;
-        return s;
+        var input = InputSystem.Current;
+        int down = 0, pressed = 0, released = 0;
+        foreach (var b in s_Buttons)
+        {
+            var s = input.GetPointerButton(b);
+            var bit = 1 << (int)b;
+            if ((s & ButtonState.Down) != 0) down |= bit;
+            if ((s & ButtonState.Pressed) != 0) pressed |= bit;
+            if ((s & ButtonState.Released) != 0) released |= bit;
+        }
+        return new PointerState(input.PointerPosition, down, pressed, released, input.Wheel);
     }
+}
+
+/// <summary>The headless pointer as tests drive it: moves, presses and wheel notches injected into the headless input.</summary>
+public sealed class HeadlessPointer
+{
+    private readonly HeadlessInput m_Input;
+
+    public HeadlessPointer(HeadlessInput input) => m_Input = input;
+
+    public void MoveTo(Vector2 position) => m_Input.MovePointer(position);
+    public void MoveTo(float x, float y) => m_Input.MovePointer(new Vector2(x, y));
+    public void Press(PointerButton button = PointerButton.Left) => m_Input.PointerDown(button);
+    public void Release(PointerButton button = PointerButton.Left) => m_Input.PointerUp(button);
+
+    /// <summary>Wheel notches: positive y scrolls up (towards the start of a list).</summary>
+    public void Scroll(float y, float x = 0) => m_Input.ScrollWheel(new Vector2(x, y));
 }

@@ -13,40 +13,48 @@ public class AsyncTaskManager : SceneSingleton<AsyncTaskManager>
     private readonly Dictionary<string, CancellationTokenSource> m_RecurringTaskMap = new();
 
     // ---- waits ----
+    // Every wait reports its errors (argument errors included) through the task library's report of
+    // unobserved errors, since no caller awaits it; nothing is thrown into the caller.
 
     public Task WaitUntil(string key, Func<bool> predicate, Action? callback) =>
         Keyed(key, token => GameTask.WaitUntil(predicate, token), callback);
 
     public Task WaitUntil(Func<bool> predicate, Action? callback) =>
-        Unkeyed(GameTask.WaitUntil(predicate), callback);
+        Unkeyed(() => GameTask.WaitUntil(predicate), callback);
 
     public Task WaitSeconds(string key, float time, Action? callback) =>
         Keyed(key, token => GameTask.Delay(ToWholeMilliseconds(time) / 1000.0, token: token), callback);
 
     public Task WaitSeconds(float time, Action? callback) =>
-        Unkeyed(GameTask.Delay(ToWholeMilliseconds(time) / 1000.0), callback);
+        Unkeyed(() => GameTask.Delay(ToWholeMilliseconds(time) / 1000.0), callback);
 
     public Task WaitEndOfFrame(string key, Action? callback) => Keyed(key, GameTask.EndOfFrame, callback);
 
-    public Task WaitEndOfFrame(Action? callback) => Unkeyed(GameTask.EndOfFrame(), callback);
+    public Task WaitEndOfFrame(Action? callback) => Unkeyed(() => GameTask.EndOfFrame(), callback);
 
+    // A negative count is refused before the key is taken, so it does not cancel the key's wait.
     public Task WaitFrame(string key, int frame, Action? callback) =>
-        Keyed(key, token => GameTask.Frames(frame, token), callback);
+        frame < 0 ? Rejected(NegativeFrames(frame), $"wait {key}") : Keyed(key, token => GameTask.Frames(frame, token), callback);
 
-    public Task WaitFrame(int frame, Action? callback) => Unkeyed(GameTask.Frames(frame), callback);
+    public Task WaitFrame(int frame, Action? callback) =>
+        frame < 0 ? Rejected(NegativeFrames(frame), "wait") : Unkeyed(() => GameTask.Frames(frame), callback);
+
+    private static ArgumentOutOfRangeException NegativeFrames(int frame) =>
+        new(nameof(frame), frame, "a frame wait cannot count a negative number of frames");
 
     // Seconds are taken in whole milliseconds, ties to even.
     private static long ToWholeMilliseconds(float seconds) => (long)Math.Round((double)seconds * 1000.0, MidpointRounding.ToEven);
 
-    // Callers let waits run unawaited, so errors are reported here rather than lost.
     private Task Keyed(string key, Func<CancellationToken, Task> wait, Action? callback) =>
-        Reported(KeyedAsync(key, wait, callback), key);
+        Reported(KeyedAsync(key, wait, callback), $"wait {key}");
 
-    private static Task Unkeyed(Task wait, Action? callback) => Reported(UnkeyedAsync(wait, callback), null);
+    private static Task Unkeyed(Func<Task> wait, Action? callback) => Reported(UnkeyedAsync(wait, callback), "wait");
 
-    private static Task Reported(Task task, string? key)
+    private static Task Rejected(Exception error, string what) => Reported(Task.FromException(error), what);
+
+    private static Task Reported(Task task, string what)
     {
-        task.Forget(key is null ? "wait" : $"wait {key}");
+        task.Forget(what);
         return task;
     }
 
@@ -68,9 +76,9 @@ public class AsyncTaskManager : SceneSingleton<AsyncTaskManager>
         callback?.Invoke();
     }
 
-    private static async Task UnkeyedAsync(Task wait, Action? callback)
+    private static async Task UnkeyedAsync(Func<Task> wait, Action? callback)
     {
-        await wait;
+        await wait();
         callback?.Invoke();
     }
 

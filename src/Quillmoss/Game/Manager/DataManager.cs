@@ -5,9 +5,10 @@ using Quillmoss.Engine;
 /// Owner of the player's state. For now: the settings record with its defaults, a stand-in for the
 /// "user/data" reply one frame after start, then the device-only flags and the data-load flag.
 /// </summary>
-public class DataManager : SceneSingleton<DataManager>
+public partial class DataManager : SceneSingleton<DataManager>
 {
     public SettingData? m_SettingData;
+    public UserData m_UserData = new();
     public UserLocalData? m_UserLocalData;
     private bool m_QuitSubscribed;
 

@@ -1,0 +1,8 @@
+namespace Quillmoss.Engine;
+
+public enum PointerButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,0 +1,80 @@
+using System.Text.Json;
+using Quillmoss.Engine;
+
+namespace Quillmoss;
+
+/// <summary>
+/// Deployment settings and secrets, read from "settings.json" next to the game, never from source.
+/// The build ships a developer variant (Debug) or a release variant (any other configuration) under
+/// that name. A missing or unreadable file means the release defaults: developer mode off, no secrets.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string kFILE_NAME = "settings.json";
+
+    /// <summary>Whether the developer flags are honoured at all.</summary>
+    public bool DeveloperMode { get; init; }
+
+    /// <summary>The pass-phrase part of the save-file encryption.</summary>
+    public string SavePassPhrase { get; init; } = "";
+
+    /// <summary>The value of the administrator header of the developer account reset.</summary>
+    public string AdminSecret { get; init; } = "";
+
+    private static readonly PerRuntime<GameSettings?> s_Current = new(() => null);
+
+    /// <summary>The settings of this run, read on first use; a test or the host may set them first.</summary>
+    public static GameSettings Current
+    {
+        get => s_Current.Value ??= Load(DefaultPath);
+        set => s_Current.Value = value;
+    }
+
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, kFILE_NAME);
+
+    public static GameSettings Load(string path)
+    {
+        string text;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                Log.Warning($"설정 파일이 없습니다. 기본값을 씁니다: {path}");
+                return new GameSettings();
+            }
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"설정 파일을 읽지 못했습니다. 기본값을 씁니다: {path} ({e.Message})");
+            return new GameSettings();
+        }
+        return Parse(text) ?? new GameSettings();
+    }
+
+    /// <summary>The settings in the text, or null after a warning when it is not a settings document.</summary>
+    public static GameSettings? Parse(string text)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
+            return new GameSettings
+            {
+                DeveloperMode = root.TryGetProperty(nameof(DeveloperMode), out var dev) && dev.ValueKind == JsonValueKind.True,
+                SavePassPhrase = Text(root, nameof(SavePassPhrase)),
+                AdminSecret = Text(root, nameof(AdminSecret)),
+            };
+        }
+        catch (JsonException e)
+        {
+            // The values are secrets: the message names the fault, never the text.
+            Log.Warning($"설정 파일 형식이 잘못되었습니다: {e.Message}");
+            return null;
+        }
+    }
+
+    private static string Text(JsonElement root, string name) =>
+        root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? "" : "";
+}

@@ -1,0 +1,85 @@
+using Quillmoss;
+using Quillmoss.Engine;
+
+public class GameSettingsTests : IDisposable
+{
+    private readonly string m_Folder = Directory.CreateTempSubdirectory("quillmoss-settings-").FullName;
+    private readonly LogCapture m_Log = Log.Capture();
+
+    public void Dispose()
+    {
+        m_Log.Dispose();
+        Directory.Delete(m_Folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("{\"DeveloperMode\": true, \"SavePassPhrase\": \"p\", \"AdminSecret\": \"s\"}", true, "p", "s", 0)]
+    [InlineData("{\"DeveloperMode\": false}", false, "", "", 0)]
+    [InlineData("{\"DeveloperMode\": \"yes\", \"AdminSecret\": 5}", false, "", "", 0)]
+    [InlineData("{}", false, "", "", 0)]
+    [InlineData("{\"DeveloperMode\": true", false, "", "", 1)]
+    [InlineData("[true]", false, "", "", 1)]
+    public void Settings_read_what_they_can_and_anything_else_means_the_release_defaults(
+        string text, bool developer, string password, string secret, int warnings)
+    {
+        var path = Path.Combine(m_Folder, GameSettings.kFILE_NAME);
+        File.WriteAllText(path, text);
+
+        var settings = GameSettings.Load(path);
+
+        Assert.Equal(developer, settings.DeveloperMode);
+        Assert.Equal(password, settings.SavePassPhrase);
+        Assert.Equal(secret, settings.AdminSecret);
+        Assert.Equal(warnings, m_Log.Warnings.Count);
+    }
+
+    [Fact]
+    public void A_missing_file_means_the_release_defaults_and_a_warning()
+    {
+        var settings = GameSettings.Load(Path.Combine(m_Folder, "absent.json"));
+        Assert.False(settings.DeveloperMode);
+        Assert.Equal("", settings.AdminSecret);
+        Assert.Single(m_Log.Warnings);
+    }
+
+    [Fact]
+    public void A_broken_file_never_puts_its_text_in_the_log()
+    {
+        var path = Path.Combine(m_Folder, GameSettings.kFILE_NAME);
+        File.WriteAllText(path, "{\"AdminSecret\": \"top-secret-value\" oops}");
+        GameSettings.Load(path);
+        Assert.DoesNotContain(m_Log.Lines, l => l.Contains("top-secret-value"));
+    }
+
+    private static string SourceFolder([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "src", "Quillmoss", "Framework", "Settings"));
+
+    [Fact]
+    public void Only_the_developer_variant_carries_the_admin_secret_and_both_share_the_save_pass_phrase()
+    {
+        var developer = GameSettings.Load(Path.Combine(SourceFolder(), "settings.developer.json"));
+        var release = GameSettings.Load(Path.Combine(SourceFolder(), "settings.release.json"));
+
+        Assert.True(developer.DeveloperMode);
+        Assert.Equal(14, developer.SavePassPhrase.Length);
+        Assert.Equal(24, developer.AdminSecret.Length);
+        Assert.False(release.DeveloperMode);
+        Assert.Equal("", release.AdminSecret);
+        // Saves written by one build must read back in the other.
+        Assert.Equal(developer.SavePassPhrase, release.SavePassPhrase);
+        Assert.Empty(m_Log.Lines);
+    }
+
+    [Fact]
+    public void The_game_reads_the_settings_shipped_next_to_it_for_its_build_configuration()
+    {
+        using var host = new HeadlessHost();
+        var shipped = GameSettings.Current;
+#if DEBUG
+        Assert.True(shipped.DeveloperMode);
+#else
+        Assert.False(shipped.DeveloperMode);
+#endif
+        Assert.True(File.Exists(GameSettings.DefaultPath));
+    }
+}
