@@ -7,6 +7,8 @@ internal sealed record LaunchOptions
     public int Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public string? DataFolder { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
     /// <summary>Another content server; null: the one started inside the game.</summary>
     public string? ServerUrl { get; init; }
     public bool ShowHelp { get; init; }
@@ -14,13 +16,14 @@ internal sealed record LaunchOptions
     public string? PlayClip { get; init; }
 
     public const string Usage =
-        "usage: quillmoss [--headless] [--frames N] [--screenshot FILE.png] [--data DIR] [--server URL] [--play-clip FILE]\n" +
+        "usage: quillmoss [--headless] [--frames N] [--screenshot FILE.png] [--data DIR] [--server URL] [--play-clip FILE] [--size WxH]\n" +
         "  --headless         run without a window (tests, servers)\n" +
         "  --frames N         stop after N frames\n" +
         "  --screenshot FILE  write the last frame to FILE as PNG (needs a window and --frames)\n" +
         "  --data DIR         keep saves, preferences and downloads in DIR\n" +
         "  --server URL       use the services at URL instead of starting them inside the game\n" +
-        "  --play-clip FILE   (developers) play one clip looping in the window instead of the game";
+        "  --play-clip FILE   (developers) play one clip looping in the window instead of the game\n" +
+        "  --size WxH         open the window (or the headless screen) at W by H pixels";
 
     /// <summary>Parses the arguments; an error message instead of options when they are wrong.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -47,6 +50,12 @@ internal sealed record LaunchOptions
                     var dir = Next();
                     if (string.IsNullOrWhiteSpace(dir)) return (null, "--data needs a folder");
                     o = o with { DataFolder = dir };
+                    break;
+                case "--size":
+                    var size = Next()?.Split('x', 'X');
+                    if (size is not { Length: 2 } || !int.TryParse(size[0], out var w) || !int.TryParse(size[1], out var h) || w < 320 || h < 240 || w > 7680 || h > 4320)
+                        return (null, "--size needs WIDTHxHEIGHT, from 320x240 to 7680x4320");
+                    o = o with { Width = w, Height = h };
                     break;
                 case "--server":
                     var url = Next();

@@ -32,7 +32,7 @@ internal static class Program
 
     private static int RunHeadless(LaunchOptions options, GameServices services)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(options.Width, options.Height);
         host.Start(SceneOf(options, services, window: false));
         if (options.Frames > 0)
         {
@@ -73,7 +73,7 @@ internal static class Program
             Console.Error.WriteLine("There is no display to open the game window on (DISPLAY is not set). Run it from a desktop session, or use --headless.");
             return 3;
         }
-        var ok = WindowHost.Run(new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath }, SceneOf(options, services, window: true));
+        var ok = WindowHost.Run(new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath, Width = options.Width, Height = options.Height }, SceneOf(options, services, window: true));
         if (!ok)
         {
             Console.Error.WriteLine($"could not write the screenshot to {options.ScreenshotPath}");

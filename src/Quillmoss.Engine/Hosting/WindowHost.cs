@@ -44,6 +44,7 @@ public static class WindowHost
         var started = System.Diagnostics.Stopwatch.StartNew();
         using var runtime = new Runtime(() => started.Elapsed.TotalSeconds, renderer);
         InputSystem.Install(runtime, new RaylibInput());
+        CanvasSystem.Current.Events.Pointer = new InputSystemPointer();
         try
         {
             var fps = runtime.Clock.TargetFrameRate;
@@ -81,6 +82,7 @@ public static class WindowHost
             runtime.Dispose();
             Audio.AudioMixer.OutputFactory = null;
             if (audio) RL.CloseAudioDevice();
+            renderer.Dispose();
             RL.CloseWindow();
         }
     }
