@@ -350,4 +350,27 @@ public sealed class ComponentLifecycleTests
             Assert.Contains($"{callback} broke", line);
         });
     }
+
+    [Fact]
+    public void A_component_added_with_its_values_is_created_with_them_and_can_see_its_object()
+    {
+        using var host = new HeadlessHost();
+        var obj = new SceneObject("object");
+        var seen = "";
+        var script = obj.AddComponent<CreatedWithLabel>(c =>
+        {
+            c.Label = "set first";
+            seen = c.SceneObject.Name;
+        });
+        Assert.Equal("set first", script.LabelWhenCreated);
+        Assert.Equal("object", seen);
+        Assert.Same(script, obj.GetComponent<CreatedWithLabel>());
+    }
+
+    private sealed class CreatedWithLabel : Component
+    {
+        public string Label = "";
+        public string? LabelWhenCreated;
+        protected internal override void OnCreated() => LabelWhenCreated = Label;
+    }
 }

@@ -24,6 +24,7 @@ public sealed class ContentCatalog
     private readonly Dictionary<string, TemplateBuilder> m_Templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, LoadedEntry> m_Loaded = new(StringComparer.Ordinal);
     private readonly Dictionary<SceneObject, LoadedEntry> m_Instances = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, string> m_BuiltIn = new(StringComparer.Ordinal);
     private ContentCatalogOptions m_Options = new();
     private PackCache? m_Cache;
     private CatalogDocument? m_Catalog;
@@ -129,6 +130,27 @@ public sealed class ContentCatalog
         lock (m_Lock) return m_Templates.ContainsKey(key);
     }
 
+    // ---- content that ships with the game ----
+
+    /// <summary>
+    /// Makes every file under <paramref name="folder"/> content by its file name, served whenever no pack
+    /// on the device holds the key: what the game needs before its first download. Only names found
+    /// here resolve, so a key never becomes a path; a missing folder adds nothing.
+    /// </summary>
+    public void MountBuiltIn(string folder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        if (!Directory.Exists(folder)) return;
+        var root = Path.GetFullPath(folder);
+        foreach (var path in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var key = Path.GetFileName(path);
+            if (!ContentNames.IsPlainName(key) || key.StartsWith('.')) continue;
+            lock (m_Lock)
+                if (!m_BuiltIn.TryAdd(key, path)) Log.Warning($"같은 이름의 내장 콘텐츠가 둘 있어 먼저 찾은 것을 씁니다: {key}");
+        }
+    }
+
     // ---- lookups ----
 
     /// <summary>The locations of <paramref name="key"/>: none for a key the catalog does not hold, or one that names a path.</summary>
@@ -150,6 +172,8 @@ public sealed class ContentCatalog
                     Dependency = RemotePackLocation(pack),
                 });
             }
+            if (m_BuiltIn.TryGetValue(key, out var shipped))
+                found.Add(new ContentLocation(key, ContentLocationKind.BuiltIn, shipped) { Type = ContentFormat.TypeOf(key) });
         }
         return found;
     }
@@ -247,13 +271,22 @@ public sealed class ContentCatalog
             return Task.FromResult<object?>(new SceneTemplate(key, builder));
         }
 
-        var path = PathOnDevice(location, out var error);
-        if (path is null) return Task.FromException<object?>(new FileNotFoundException(error));
+        // A downloaded pack wins over the copy that shipped with the game, which serves until then.
+        string? path = null, error = null;
+        foreach (var candidate in locations)
+        {
+            if (candidate.Kind == ContentLocationKind.PackEntry) path = PathOnDevice(candidate, out error);
+            else if (candidate.Kind == ContentLocationKind.BuiltIn) path = candidate.InternalId;
+            if (path is null) continue;
+            location = candidate;
+            break;
+        }
+        if (path is null) return Task.FromException<object?>(new FileNotFoundException(error ?? $"'{key}' is not on the device"));
         var type = location.Type;
         return Task.Run<object?>(() => type switch
         {
             ContentFormat.TypeText => new TextAsset(key, ContentFormat.Utf8Text(File.ReadAllBytes(path))),
-            ContentFormat.TypeAtlas => File.Exists(path) ? new SpriteAtlas(key, path) : throw new FileNotFoundException($"'{key}' is missing from its pack"),
+            ContentFormat.TypeAtlas => SpriteAtlas.Load(key, path),
             _ => File.Exists(path) ? new ContentFile(key, path) : throw new FileNotFoundException($"'{key}' is missing from its pack"),
         });
     }
@@ -430,7 +463,7 @@ public sealed class ContentCatalog
         var counted = new HashSet<string>(StringComparer.Ordinal);
         foreach (var location in locations)
         {
-            if (location.Kind == ContentLocationKind.Template) continue;
+            if (location.Kind is ContentLocationKind.Template or ContentLocationKind.BuiltIn) continue;
             PackInfo? pack;
             lock (m_Lock) pack = location.Label is null ? null : PackOf(location.Label);
             if (pack is null || cache is null) return Task.FromResult(DownloadSize.Failed($"no pack is listed for '{location.Key}'"));

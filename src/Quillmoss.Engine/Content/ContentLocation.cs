@@ -8,6 +8,8 @@ public enum ContentLocationKind
     PackEntry,
     /// <summary>A pack itself, or a catalog file, on the content server.</summary>
     Remote,
+    /// <summary>A file that ships with the game, there before any download.</summary>
+    BuiltIn,
 }
 
 /// <summary>

@@ -16,6 +16,8 @@ public sealed class RecordingRenderer : IRenderer
     {
         public string Owner { get; init; } = "";
         public int GlyphCount { get; init; }
+        /// <summary>Every glyph in drawing order, outline and shadow copies included.</summary>
+        public IReadOnlyList<GlyphDraw> Glyphs { get; init; } = Array.Empty<GlyphDraw>();
     }
     public sealed record QuadCall(string Owner, Quad Quad, string? Texture) : DrawCall
     {
@@ -68,7 +70,7 @@ public sealed class RecordingRenderer : IRenderer
     public void DrawGlyphs(TextDraw text)
     {
         var at = text.Glyphs.Count > 0 ? text.Glyphs[0].Origin : Vector2.Zero;
-        m_Building.Add(new TextCall(text.Text, at, text.Size, text.Color) { Owner = text.Owner, GlyphCount = text.Glyphs.Count, Clip = CurrentClip });
+        m_Building.Add(new TextCall(text.Text, at, text.Size, text.Color) { Owner = text.Owner, GlyphCount = text.Glyphs.Count, Glyphs = text.Glyphs.ToArray(), Clip = CurrentClip });
     }
 
     public void PushClip(Rect screenRect) => m_Clips.Push(m_Clips.Count > 0 ? m_Clips.Peek().Intersect(screenRect) : screenRect);

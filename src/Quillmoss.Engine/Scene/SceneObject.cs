@@ -66,16 +66,28 @@ public sealed class SceneObject : EngineObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AttachComponent(new T());
 
+    /// <summary>
+    /// Adds a component whose fields <paramref name="configure"/> sets before the component is created,
+    /// as the saved values of a template are there before its first callback.
+    /// </summary>
+    public T AddComponent<T>(Action<T> configure) where T : Component, new()
+    {
+        ArgumentNullException.ThrowIfNull(configure);
+        var component = new T();
+        return (T)AttachComponent(component, () => configure(component));
+    }
+
     public Component AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type)) throw new ArgumentException($"{type} is not a component", nameof(type));
         return AttachComponent((Component)Activator.CreateInstance(type)!);
     }
 
-    private Component AttachComponent(Component component)
+    private Component AttachComponent(Component component, Action? configure = null)
     {
         if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object '{Name}'");
         component.Attach(this);
+        configure?.Invoke();
         m_Components.Add(component);
         Graph!.RegisterComponent(component);
         component.RefreshState();

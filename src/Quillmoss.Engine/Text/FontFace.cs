@@ -37,6 +37,14 @@ public sealed class FontFace
 
     public bool IsFallback => Data is null;
 
+    /// <summary>The name of the face's glyph atlas, which materials made for this face name as their main texture.</summary>
+    public string AtlasName => Name;
+
+    private TextMaterial? m_Material;
+
+    /// <summary>The face's own material: plain glyphs, no outline or shadow.</summary>
+    public TextMaterial Material => m_Material ??= new TextMaterial(Name + " Material", AtlasName);
+
     /// <summary>A face from a font file; null after a log line that names the file when it is missing.</summary>
     public static FontFace? Load(string path)
     {

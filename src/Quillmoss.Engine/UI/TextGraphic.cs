@@ -33,6 +33,10 @@ public class Text : Graphic, ILayoutElement
     public float LineSpacing { get => m_LineSpacing; set => m_LineSpacing = value; }
     public bool RichText { get => m_Rich; set => m_Rich = value; }
     public bool Bold { get => m_Bold; set => m_Bold = value; }
+    /// <summary>The material the glyphs are drawn with; null: the font's own.</summary>
+    public TextMaterial? FontMaterial { get; set; }
+    /// <summary>The material in effect: <see cref="FontMaterial"/>, else the font's own.</summary>
+    public TextMaterial CurrentMaterial => FontMaterial ?? Font.Material;
     public bool Italic { get => m_Italic; set => m_Italic = value; }
 
     /// <summary>The text without its tags.</summary>
@@ -73,26 +77,55 @@ public class Text : Graphic, ILayoutElement
         if (scale <= 0) return;
         var xUnit = ax.Length() > 0 ? Vector2.Normalize(ax) : Vector2.UnitX;
         var yUnit = Vector2.Normalize(ay);
-        var draw = new TextDraw { Text = layout.PlainText, Size = m_FontSize, Color = ctx.Finish(Color) };
+        var material = CurrentMaterial;
+        var draw = new TextDraw { Text = layout.PlainText, Size = m_FontSize, Color = ctx.Finish(ColorMath.Multiply(Color, material.FaceColor)) };
+        // Shadows under every outline, outlines under every face, so neighbouring glyphs never cover each other's face.
+        if (material.HasShadow) AddPass(layout, ctx, draw, xUnit, yUnit, scale, [material.ShadowOffset], material.ShadowColor);
+        if (material.HasOutline) AddPass(layout, ctx, draw, xUnit, yUnit, scale, OutlineOffsets(material.OutlineWidth, m_FontSize * scale), material.OutlineColor);
+        AddPass(layout, ctx, draw, xUnit, yUnit, scale, [Vector2.Zero], null, material.FaceColor);
+        ctx.AddText(draw);
+        foreach (var s in layout.Strikes)
+            ctx.AddRect(new Rect(s.X0, s.Y - s.Thickness * 0.5f, s.X1 - s.X0, s.Thickness), new Rect(0, 0, 1, 1), s.Color, null);
+    }
+
+    /// <summary>
+    /// One copy of every glyph moved by each offset (fractions of the font size): in <paramref name="fixedColor"/>
+    /// (its alpha times the glyph's), or in the glyph's own colour times <paramref name="tint"/>.
+    /// </summary>
+    private static void AddPass(TextLayoutResult layout, DrawContext ctx, TextDraw draw, Vector2 xUnit, Vector2 yUnit, float scale,
+        ReadOnlySpan<Vector2> offsets, Color? fixedColor, Color? tint = null)
+    {
+        foreach (var offset in offsets)
         foreach (var g in layout.Glyphs)
         {
             var px = g.Style.Size * scale;
-            var origin = ctx.ToScreen(g.Pen);
+            var origin = ctx.ToScreen(g.Pen) + (xUnit * offset.X + yUnit * offset.Y) * px;
             var yAxis = yUnit;
             if (g.Style.Italic)
             {
                 yAxis = yUnit - xUnit * kITALIC_SLANT;
                 origin += xUnit * (kITALIC_SLANT * TextLayout.kASCENT * px);
             }
+            var color = fixedColor is { } f ? f with { A = f.A * g.Style.Color.A } : ColorMath.Multiply(g.Style.Color, tint ?? Color.White);
             draw.Glyphs.Add(new GlyphDraw
             {
                 Codepoint = g.Codepoint, Face = g.Face, PixelSize = px, Origin = origin,
-                XAxis = xUnit, YAxis = yAxis, Color = ctx.Finish(g.Style.Color), FakeBold = g.FakeBold,
+                XAxis = xUnit, YAxis = yAxis, Color = ctx.Finish(color), FakeBold = g.FakeBold,
             });
         }
-        ctx.AddText(draw);
-        foreach (var s in layout.Strikes)
-            ctx.AddRect(new Rect(s.X0, s.Y - s.Thickness * 0.5f, s.X1 - s.X0, s.Thickness), new Rect(0, 0, 1, 1), s.Color, null);
+    }
+
+    /// <summary>Directions round the glyph at the outline's width; more of them once the ring is wide enough to show gaps.</summary>
+    private static Vector2[] OutlineOffsets(float width, float pixelSize)
+    {
+        var steps = width * pixelSize > 3f ? 16 : 8;
+        var offsets = new Vector2[steps];
+        for (var i = 0; i < steps; i++)
+        {
+            var a = MathF.PI * 2 * i / steps;
+            offsets[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * width;
+        }
+        return offsets;
     }
 
     // ---- layout ----

@@ -33,6 +33,26 @@ internal sealed class ContentWorkspace : IDisposable
         return this;
     }
 
+    /// <summary>
+    /// A sprite atlas "<paramref name="name"/>.atlas" in <paramref name="folder"/> with its picture beside it:
+    /// one 4×4 sprite per name, side by side, each in its own grey.
+    /// </summary>
+    public ContentWorkspace WriteAtlas(string folder, string name, params string[] sprites)
+    {
+        var width = Math.Max(1, sprites.Length) * 4;
+        var px = new byte[width * 4 * 4];
+        for (var i = 0; i < px.Length; i += 4)
+        {
+            var shade = (byte)(40 + 50 * (i / 4 % width / 4));
+            px[i] = px[i + 1] = px[i + 2] = shade;
+            px[i + 3] = 255;
+        }
+        Write($"{folder}/{name}{SpriteAtlasFormat.PictureExtension}", PngEncoder.Encode(width, 4, px));
+        var entries = sprites.Select((s, i) => new SpriteAtlasEntry(s, i * 4, 0, 4, 4, System.Numerics.Vector4.Zero, new System.Numerics.Vector2(0.5f))).ToArray();
+        return Write($"{folder}/{name}{ContentFormat.AtlasSuffix}",
+            SpriteAtlasFormat.Write(new SpriteAtlasDocument(name, name + SpriteAtlasFormat.PictureExtension, width, 4, entries)));
+    }
+
     public BuildResult Build() => ContentBuild.Run(Content, Output);
 
     public string Address => (m_Server ??= EmbeddedServer.StartAsync(Output).GetAwaiter().GetResult()).BaseAddress;

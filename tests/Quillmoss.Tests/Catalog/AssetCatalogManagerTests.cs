@@ -212,7 +212,7 @@ public sealed class AssetCatalogManagerTests : IDisposable
     {
         var ws = new ContentWorkspace()
             .Write("Preload/Tables/LoadingTip.json", Tips)
-            .Write("Preload/Atlas/Lobby.atlas", "atlas")
+            .WriteAtlas("Preload/Atlas", "Lobby", "bg_lobby")
             .Write("Chapter01/Tables/CHAPTER01_SEQ.json", "[]");
         ws.Build();
         Catalog.Configure(new ContentCatalogOptions { ContentAddress = ws.Address, CacheFolder = ws.Cache });
@@ -250,6 +250,7 @@ public sealed class AssetCatalogManagerTests : IDisposable
         SpriteAtlas? atlas = null;
         SpriteAtlasRequests.Request("Lobby", a => atlas = a);
         Assert.StartsWith(ws.Cache, atlas!.Path);
+        Assert.NotNull(atlas.GetSprite("bg_lobby"));
         Assert.Empty(m_Log.Errors);
     }
 
