@@ -1,5 +1,6 @@
 using Quillmoss;
 using Quillmoss.Engine;
+using Quillmoss.Engine.Content;
 
 /// <summary>The game's scene in a headless host; templates can be replaced before the boot object starts the game.</summary>
 internal sealed class GameHarness : IDisposable
@@ -24,6 +25,8 @@ internal sealed class GameHarness : IDisposable
         Host.Runtime.ObjectDestroyed += o => Destroyed.Add(o.Name);
         Host.Start(() =>
         {
+            // The sample content stands in for the downloaded preload pack.
+            if (ContentFolderTableTextSource.FindPreloadFolder() is { } preload) ContentCatalog.Current.MountBuiltIn(preload);
             GameScene.BuildWithoutBoot();
             configure?.Invoke();
             GameScene.BuildBootObject();
@@ -31,6 +34,13 @@ internal sealed class GameHarness : IDisposable
     }
 
     public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>The built-in resources the game ships with (content/Resources).</summary>
+    public static IResourceSource ShippedResources()
+    {
+        var preload = ContentFolderTableTextSource.FindPreloadFolder() ?? throw new InvalidOperationException("content/Preload not found");
+        return new FolderResourceSource(Path.Combine(Path.GetDirectoryName(preload)!, "Resources"));
+    }
 
     public bool StepUntil(Func<bool> condition, int maxFrames = 600) => Host.StepUntil(condition, maxFrames);
 

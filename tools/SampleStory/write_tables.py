@@ -9,6 +9,7 @@ import json
 import math
 import os
 
+import app_texts as A
 import story as S
 
 HERE = os.path.dirname(os.path.abspath(__file__))
@@ -257,11 +258,21 @@ def main():
     write(TABLES, "RANKING", ranking)
     write(TABLES, "ENDING_CREDIT", credits)
     write(TABLES, "LOADING", loading)
-    write(TEXTS, "STRING_SERVER", [{"INDEX": i, "SCRIPT": {"KOREAN": ko, "ENGLISH": en}} for i, (ko, en) in sorted(texts.items())])
-    write(TEXTS, "STRING_LOCAL", [{"INDEX": i, "SCRIPT": {"KOREAN": ko, "ENGLISH": en}} for i, (ko, en) in sorted(local_texts.items())])
+    write(TEXTS, "STRING_SERVER", text_rows(texts, A.SERVER))
+    write(TEXTS, "STRING_LOCAL", text_rows(local_texts, A.LOCAL))
     with open(os.path.join(HERE, "clips.json"), "w", encoding="utf-8") as f:
         json.dump(sorted(clips, key=lambda c: c["key"]), f, ensure_ascii=False, indent=1)
         f.write("\n")
+
+
+def text_rows(story_texts, app_texts):
+    """The rows of a text table: the story's (Korean and English) and the app's (every language), by id."""
+    clash = set(story_texts) & set(app_texts)
+    if clash:
+        raise ValueError(f"text ids used by the story and the app: {sorted(clash)}")
+    rows = {i: {"KOREAN": ko, "ENGLISH": en} for i, (ko, en) in story_texts.items()}
+    rows.update({i: A.script(by_language) for i, by_language in app_texts.items()})
+    return [{"INDEX": i, "SCRIPT": rows[i]} for i in sorted(rows)]
 
 
 def map_positions(number, nodes):

@@ -135,20 +135,23 @@ public sealed class ContentCatalog
     /// <summary>
     /// Makes every file under <paramref name="folder"/> content by its file name, served whenever no pack
     /// on the device holds the key: what the game needs before its first download. Only names found
-    /// here resolve, so a key never becomes a path; a missing folder adds nothing.
+    /// here resolve, so a key never becomes a path; a missing folder adds nothing; a key an earlier
+    /// mount already gives stays with it.
     /// </summary>
     public void MountBuiltIn(string folder)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         if (!Directory.Exists(folder)) return;
         var root = Path.GetFullPath(folder);
+        var mounted = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var path in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             var key = Path.GetFileName(path);
             if (!ContentNames.IsPlainName(key) || key.StartsWith('.')) continue;
-            lock (m_Lock)
-                if (!m_BuiltIn.TryAdd(key, path)) Log.Warning($"같은 이름의 내장 콘텐츠가 둘 있어 먼저 찾은 것을 씁니다: {key}");
+            if (!mounted.TryAdd(key, path)) Log.Warning($"같은 이름의 내장 콘텐츠가 둘 있어 먼저 찾은 것을 씁니다: {key}");
         }
+        lock (m_Lock)
+            foreach (var (key, path) in mounted) m_BuiltIn.TryAdd(key, path);
     }
 
     // ---- lookups ----

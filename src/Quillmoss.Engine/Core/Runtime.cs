@@ -52,6 +52,29 @@ public sealed class Runtime : IDisposable
 
     public bool IsMainThread => MainContext.IsMainThread;
 
+    private readonly List<Task> m_Workers = new();
+
+    internal void TrackWorker(Task job)
+    {
+        lock (m_Workers)
+        {
+            m_Workers.RemoveAll(t => t.IsCompleted);
+            m_Workers.Add(job);
+        }
+    }
+
+    /// <summary>Waits for the work started by <see cref="GameTask.Run{T}"/> to hand its result back; false when it took longer than <paramref name="timeout"/>.</summary>
+    public bool WaitForWorkers(TimeSpan timeout)
+    {
+        Task[] pending;
+        lock (m_Workers)
+        {
+            m_Workers.RemoveAll(t => t.IsCompleted);
+            pending = m_Workers.ToArray();
+        }
+        return pending.Length == 0 || Task.WaitAll(pending, timeout);
+    }
+
     /// <summary>Adds an engine system that runs in <paramref name="phase"/> every frame, in the order added.</summary>
     public void AddSystem(FramePhase phase, Action step)
     {

@@ -9,6 +9,7 @@ namespace Quillmoss.Engine;
 public sealed class HeadlessHost : IDisposable
 {
     public const double DefaultFrameTime = 1.0 / 60.0;
+    private static readonly TimeSpan kWORKER_WAIT = TimeSpan.FromSeconds(30);
 
     private double m_RealTime;
 
@@ -66,6 +67,8 @@ public sealed class HeadlessHost : IDisposable
     {
         for (var i = 0; i < frames && !Runtime.HasQuit; i++)
         {
+            // Worker results land in the frame after they were started, however fast the frames run.
+            if (!Runtime.WaitForWorkers(kWORKER_WAIT)) Log.Warning("작업 스레드가 오래 걸려 기다리지 않고 다음 프레임을 돌립니다");
             m_RealTime += frameTime;
             Runtime.RunFrame(frameTime);
             if (Runtime.QuitRequested) Runtime.Quit();

@@ -71,6 +71,34 @@ public static class GameTask
     /// <summary>Continues on a thread-pool thread.</summary>
     public static WorkerAwaitable SwitchToWorker() => default;
 
+    /// <summary>
+    /// Runs <paramref name="work"/> on a thread-pool thread and completes, on the main thread at the next
+    /// update phase, with its result or its error. The headless host lets such work finish before it runs
+    /// the next frame, so a test sees it land in the first frame after it was started.
+    /// </summary>
+    public static Task<T> Run<T>(Func<T> work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        var rt = Rt;
+        var context = rt.MainContext;
+        var done = new TaskCompletionSource<T>();
+        var job = Task.Run(() =>
+        {
+            T result = default!;
+            Exception? error = null;
+            try { result = work(); }
+            catch (Exception e) { error = e; }
+            context.Post(_ =>
+            {
+                if (error is null) done.TrySetResult(result);
+                else if (error is OperationCanceledException) done.TrySetCanceled();
+                else done.TrySetException(error);
+            }, null);
+        });
+        rt.TrackWorker(job);
+        return done.Task;
+    }
+
     /// <summary>Continues on the main thread: at once when already there, else at the next update phase.</summary>
     public static MainThreadAwaitable SwitchToMainThread() => new(Rt.MainContext);
 

@@ -21,6 +21,8 @@ public static class GameScene
     public static void BuildWithoutBoot()
     {
         GameTemplates.RegisterAll();
+        BuiltInContent.Mount();
+        FontLibrary.UseShippedDefault();
         new SceneObject("Main Camera") { Tag = kTAG.MainCamera.ToString() };
         // The four screen canvases stack in tag order: UI, front, popup, top.
         var order = 0;

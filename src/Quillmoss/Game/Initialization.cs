@@ -93,8 +93,9 @@ public class Initialization : SBehaviour
         UIOrderManager.Instance.Initilaization(s_CanvasTags);
         UIInstanceManager.Instance.Initialization(kTAG.UICanvas, s_EscapeOrder);
         BootStage = "local texts";
-        await TextManager.Instance.LoadCatalogTextFile(Constants.kLOCAL_STRING_LOCAL_PATH, null, true, true, true);
+        var localTexts = await TextManager.Instance.LoadCatalogTextFile(Constants.kLOCAL_STRING_LOCAL_PATH, null, true, true, true);
         token.ThrowIfCancellationRequested();
+        if (!localTexts) throw new InvalidOperationException("앱 텍스트 테이블을 읽지 못했습니다");
         TextManager.Instance.LoadTextCollection("TextCollection");
         BootStage = "local tables";
         await TableManager.Instance.LocalInitialization();
@@ -202,8 +203,9 @@ public class Initialization : SBehaviour
             }
             AchieveManager.Instance.Initialization();
             BootStage = "content texts";
-            await TextManager.Instance.LoadCatalogTextFile(Constants.kLOCAL_STRING_SERVER_PATH, null, false, true, true);
+            var bundleTexts = await TextManager.Instance.LoadCatalogTextFile(Constants.kLOCAL_STRING_SERVER_PATH, null, false, true, true);
             token.ThrowIfCancellationRequested();
+            if (!bundleTexts) throw new InvalidOperationException("콘텐츠 텍스트 테이블을 읽지 못했습니다");
             BootStage = "story";
             await InitStoryManager();
             token.ThrowIfCancellationRequested();

@@ -35,19 +35,19 @@ public class BootSequenceTests
     public void Local_texts_and_tables_are_ready_before_the_intro_and_content_ones_only_after_the_download()
     {
         var seen = new Dictionary<string, bool>();
-        using var game = new GameHarness(() => TemplateCatalog.Register(Constants.kTEMPLATE_UI_INTRO, parent =>
+        using var game = new GameHarness(resources: GameHarness.ShippedResources(), configure: () => TemplateCatalog.Register(Constants.kTEMPLATE_UI_INTRO, parent =>
         {
-            seen["local texts"] = TextManager.Instance.IsLoaded(Constants.kLOCAL_STRING_LOCAL_PATH);
-            seen["text collection"] = TextManager.Instance.IsTextCollectionLoaded;
+            seen["local texts"] = TextManager.Instance.GetLocalText(Constants.kINDEX_CONFIRM).Length > 0;
+            seen["text collection"] = TextManager.Instance.TryGetFontAsset(kFONT_NAME.Pretendard_Bold, out _);
             seen["local tables"] = TableManager.Instance.IsLocalLoaded;
-            seen["server texts"] = TextManager.Instance.IsLoaded(Constants.kLOCAL_STRING_SERVER_PATH);
+            seen["server texts"] = TextManager.Instance.BundleTextCount > 0;
             seen["tables"] = TableManager.Instance.IsLoaded;
             seen["story"] = StoryManager.HasInstance;
             return GameTemplates.Screen<ManualIntro>("UIIntro", parent, kTAG.UICanvas, 0);
         }));
         Assert.True(game.StepUntil(() => UIInstanceManager.Instance.IsCreated<UIIntro>()));
 
-        Assert.True(seen["local texts"] && seen["text collection"] && seen["local tables"]);
+        Assert.True(seen["local texts"] && seen["text collection"] && seen["local tables"], string.Join(", ", seen));
         Assert.False(seen["server texts"] || seen["tables"] || seen["story"]);
 
         // The video player exists from the volume step on, but is started only after the download.
@@ -58,7 +58,7 @@ public class BootSequenceTests
 
         Initialization.m_IsFinishedBundle = true;
         Assert.True(game.StepUntil(() => StoryManager.HasInstance && TableManager.Instance.IsLoaded));
-        Assert.True(TextManager.Instance.IsLoaded(Constants.kLOCAL_STRING_SERVER_PATH));
+        Assert.True(TextManager.Instance.BundleTextCount > 0);
         Assert.True(VideoPlayerManager.Instance.IsInitialized);
     }
 

@@ -1,15 +1,14 @@
+using Quillmoss;
 using Quillmoss.Engine;
 
 /// <summary>
 /// Where subtitle lines learn the current and the default display language (language names such as
-/// "Korean"). The language settings replace both functions once they exist.
+/// "Korean"): the language settings, unless a test hands in its own.
 /// </summary>
 public static class ScriptLanguage
 {
-    public const string kFALLBACK_LANGUAGE = "Korean";
-
-    private static readonly PerRuntime<Func<string>> s_Current = new(() => () => kFALLBACK_LANGUAGE);
-    private static readonly PerRuntime<Func<string>> s_Default = new(() => () => kFALLBACK_LANGUAGE);
+    private static readonly PerRuntime<Func<string>> s_Current = new(() => () => LocalizationSettings.CurrentLanguage);
+    private static readonly PerRuntime<Func<string>> s_Default = new(() => () => LocalizationSettings.DefaultLanguage);
 
     public static Func<string> Current
     {
