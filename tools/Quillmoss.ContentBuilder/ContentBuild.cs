@@ -22,17 +22,28 @@ public static class ContentBuild
     /// <summary>Built-in resources ship with the game, not in packs.</summary>
     public const string ResourcesFolder = "Resources";
 
-    public static BuildResult Run(string contentFolder, string outputFolder)
+    public static BuildResult Run(string contentFolder, string outputFolder, IReadOnlyList<IContentGenerator>? generators = null)
     {
         var content = Path.GetFullPath(contentFolder);
         var output = Path.GetFullPath(outputFolder);
         if (!Directory.Exists(content)) throw new BuildException($"there is no content folder at {content}");
+        generators ??= Array.Empty<IContentGenerator>();
 
         var inputs = CollectInputs(content);
-        var inputHash = HashInputs(inputs);
+        var inputHash = HashInputs(inputs, generators.Select(g => g.Fingerprint(content)));
         var stamp = Path.Combine(output, StampFile);
         if (File.Exists(stamp) && File.ReadAllText(stamp).Trim() == inputHash && OutputsPresent(output))
             return new BuildResult(true, Array.Empty<PackInfo>(), inputHash);
+
+        using var staging = new StagingFolder();
+        foreach (var generator in generators)
+            foreach (var file in generator.Generate(content))
+            {
+                if (!ContentNames.IsSafeEntryPath(file.Path)) throw new BuildException($"a generated file has the unsafe path '{file.Path}'");
+                if (inputs.Any(i => i.Path == file.Path)) throw new BuildException($"{file.Path} is both in the content folder and generated");
+                inputs.Add((file.Path, staging.Write(file.Path, file.Bytes)));
+            }
+        inputs.Sort((a, b) => string.CompareOrdinal(a.Path, b.Path));
 
         var versionPath = Path.Combine(content, ContentVersion.SourceFile);
         if (!File.Exists(versionPath)) throw new BuildException($"{ContentVersion.SourceFile} is missing from {content}");
@@ -113,16 +124,37 @@ public static class ContentBuild
         return inputs;
     }
 
-    private static string HashInputs(List<(string Path, string Source)> inputs)
+    private static string HashInputs(List<(string Path, string Source)> inputs, IEnumerable<string> fingerprints)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         hash.AppendData(Encoding.UTF8.GetBytes($"builder {BuilderVersion} format {ContentFormat.FormatVersion}\n"));
+        foreach (var fingerprint in fingerprints) hash.AppendData(Encoding.UTF8.GetBytes(fingerprint + "\n"));
         foreach (var (path, source) in inputs)
         {
             using var stream = File.OpenRead(source);
             hash.AppendData(Encoding.UTF8.GetBytes($"{path}\n{ContentFormat.Sha256Hex(stream)}\n"));
         }
         return Convert.ToHexStringLower(hash.GetHashAndReset());
+    }
+
+    /// <summary>Where generated files wait to be packed; gone after the build.</summary>
+    private sealed class StagingFolder : IDisposable
+    {
+        private readonly string m_Root = Directory.CreateTempSubdirectory("quillmoss-generated-").FullName;
+
+        public string Write(string relative, byte[] bytes)
+        {
+            var path = Path.Combine(m_Root, relative.Replace('/', Path.DirectorySeparatorChar));
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, bytes);
+            return path;
+        }
+
+        public void Dispose()
+        {
+            try { Directory.Delete(m_Root, recursive: true); }
+            catch (IOException) { }
+        }
     }
 
     private static bool OutputsPresent(string output) =>

@@ -28,7 +28,7 @@ internal static class Program
         }
         try
         {
-            var result = ContentBuild.Run(content, output);
+            var result = ContentBuild.Run(content, output, [new Sprites.SpriteBuild()]);
             if (!quiet)
                 Console.WriteLine(result.Skipped
                     ? "content: unchanged"
