@@ -1,6 +1,5 @@
 using Quillmoss;
 using Quillmoss.Engine;
-using Quillmoss.Engine.Content;
 
 /// <summary>The game's scene in a headless host; templates can be replaced before the boot object starts the game.</summary>
 internal sealed class GameHarness : IDisposable
@@ -25,8 +24,6 @@ internal sealed class GameHarness : IDisposable
         Host.Runtime.ObjectDestroyed += o => Destroyed.Add(o.Name);
         Host.Start(() =>
         {
-            // The sample content stands in for the downloaded preload pack.
-            if (ContentFolderTableTextSource.FindPreloadFolder() is { } preload) ContentCatalog.Current.MountBuiltIn(preload);
             GameScene.BuildWithoutBoot();
             configure?.Invoke();
             GameScene.BuildBootObject();

@@ -4,9 +4,10 @@ using Quillmoss.Engine.Content;
 namespace Quillmoss;
 
 /// <summary>
-/// The content that ships beside the game, in the folder "BuiltInContent": what the boot reads before
-/// any download (the app's own text table). The catalog serves it by file name until a downloaded
-/// pack brings a newer copy of the same key.
+/// The content the catalog serves without a download: the folder "BuiltInContent" that ships beside
+/// the game (the app's own text table, which the boot reads before any download), and, when the game
+/// runs from a source checkout, the content folder's "Preload" sources, as the design tables already
+/// read them there. A downloaded pack wins over both for any key it holds.
 /// </summary>
 public static class BuiltInContent
 {
@@ -14,6 +15,11 @@ public static class BuiltInContent
 
     public static string Folder => Path.Combine(AppContext.BaseDirectory, kFOLDER);
 
-    /// <summary>Mounts the shipped folder into the running engine's catalog.</summary>
-    public static void Mount() => ContentCatalog.Current.MountBuiltIn(Folder);
+    /// <summary>Mounts both folders into the running engine's catalog, the shipped one first.</summary>
+    public static void Mount()
+    {
+        var catalog = ContentCatalog.Current;
+        catalog.MountBuiltIn(Folder);
+        if (ContentFolderTableTextSource.FindPreloadFolder() is { } preload) catalog.MountBuiltIn(preload);
+    }
 }
