@@ -35,7 +35,10 @@ public class PointerHandler : SBehaviour, IPointerEnterHandler, IPointerExitHand
 
     private InputManager.InputChangeHandler? m_DeviceHandler;
 
-    protected override void OnCreated()
+    protected override void OnCreated() => ResolveTarget();
+
+    // Also when it becomes active: a template sets the highlight after adding the component.
+    private void ResolveTarget()
     {
         switch (m_Type)
         {
@@ -52,14 +55,15 @@ public class PointerHandler : SBehaviour, IPointerEnterHandler, IPointerExitHand
 
     protected override void OnEnabled()
     {
+        ResolveTarget();
         switch (m_Type)
         {
             case kTYPE.FadeGraphic:
-                m_TargetObject?.SetActive(false);
+                HideTarget();
                 if (m_Graphic != null) m_Graphic.Alpha = 0;
                 break;
             case kTYPE.FadeCanvasGroup:
-                m_TargetObject?.SetActive(false);
+                HideTarget();
                 if (m_CanvasGroup != null) m_CanvasGroup.Alpha = 0;
                 break;
             case kTYPE.TranslationColor:
@@ -70,6 +74,12 @@ public class PointerHandler : SBehaviour, IPointerEnterHandler, IPointerExitHand
         m_Event.Invoke(false);
         m_DeviceHandler ??= OnDeviceChange;
         InputManager.Instance.OnDeviceChange += m_DeviceHandler;
+    }
+
+    // A highlight on the handler's own object is only faded: switching it off would switch the handler off.
+    private void HideTarget()
+    {
+        if (m_TargetObject != null && m_TargetObject != SceneObject) m_TargetObject.SetActive(false);
     }
 
     protected override void OnDisabled()

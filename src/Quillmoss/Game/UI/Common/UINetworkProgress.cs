@@ -22,7 +22,8 @@ public class UINetworkProgress : UIBaseNetworkProgress
     public override void Hide()
     {
         CacheSceneObject.SetActive(false);
-        AsyncTaskManager.Instance.CancelTask(kSHOW_IMAGE_DELAY_KEY);
+        // Without the task manager no wait can be pending.
+        if (AsyncTaskManager.HasInstance) AsyncTaskManager.Instance.CancelTask(kSHOW_IMAGE_DELAY_KEY);
         m_Root?.SetActive(false);
     }
 
