@@ -16,6 +16,7 @@ public sealed class RecordingRenderer : IRenderer
     {
         public string Owner { get; init; } = "";
         public int GlyphCount { get; init; }
+        public IReadOnlyList<GlyphDraw> Glyphs { get; init; } = Array.Empty<GlyphDraw>();
     }
     public sealed record QuadCall(string Owner, Quad Quad, string? Texture) : DrawCall
     {
@@ -68,7 +69,7 @@ public sealed class RecordingRenderer : IRenderer
     public void DrawGlyphs(TextDraw text)
     {
         var at = text.Glyphs.Count > 0 ? text.Glyphs[0].Origin : Vector2.Zero;
-        m_Building.Add(new TextCall(text.Text, at, text.Size, text.Color) { Owner = text.Owner, GlyphCount = text.Glyphs.Count, Clip = CurrentClip });
+        m_Building.Add(new TextCall(text.Text, at, text.Size, text.Color) { Owner = text.Owner, GlyphCount = text.Glyphs.Count, Glyphs = text.Glyphs, Clip = CurrentClip });
     }
 
     public void PushClip(Rect screenRect) => m_Clips.Push(m_Clips.Count > 0 ? m_Clips.Peek().Intersect(screenRect) : screenRect);

@@ -167,7 +167,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             var atlas = AtlasFor(g.Face, atlasSize, text);
             if (atlas is null)
             {
-                RL.DrawTextCodepoint(RL.GetFontDefault(), g.Codepoint, g.Origin, g.PixelSize, ToRl(g.Color));
+                RL.DrawTextCodepoint(RL.GetFontDefault(), g.Codepoint, g.Origin, g.PixelSize, ToRl(g.ColorAt(0.5f, 0.5f)));
                 continue;
             }
             if (!atlas.Slots.TryGetValue(g.Codepoint, out var slot) && !atlas.Slots.TryGetValue('?', out slot)) continue;
@@ -191,6 +191,16 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                 Uv0 = new(u0, v0), Uv1 = new(u1, v0), Uv2 = new(u1, v1), Uv3 = new(u0, v1),
                 C0 = g.Color, C1 = g.Color, C2 = g.Color, C3 = g.Color,
             };
+            if (g.Corners is not null)
+            {
+                // The ink box sits inside the em box; its corners take the gradient where they lie in it.
+                var adv = g.Advance > 0 ? g.Advance : w;
+                var em = MathF.Max(1, g.PixelSize);
+                q.C0 = g.ColorAt(left / adv, top / em);
+                q.C1 = g.ColorAt((left + w) / adv, top / em);
+                q.C2 = g.ColorAt((left + w) / adv, (top + h) / em);
+                q.C3 = g.ColorAt(left / adv, (top + h) / em);
+            }
             Emit(atlas.Texture.Id, q, false);
             if (g.FakeBold)
             {
