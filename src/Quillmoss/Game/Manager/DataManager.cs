@@ -13,6 +13,13 @@ public class DataManager : SceneSingleton<DataManager>
 
     public SettingData GetSettingData() => m_SettingData ??= LoadSettingData();
 
+    /// <summary>The settings record; writing it stores it (the settings file comes with the save files).</summary>
+    public SettingData SettingData
+    {
+        get => GetSettingData();
+        set => m_SettingData = value;
+    }
+
     protected virtual SettingData LoadSettingData() => new();
 
     public void Initialization()
