@@ -7,14 +7,17 @@ internal sealed record LaunchOptions
     public int Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public string? DataFolder { get; init; }
+    /// <summary>Another content server; null: the one started inside the game.</summary>
+    public string? ServerUrl { get; init; }
     public bool ShowHelp { get; init; }
 
     public const string Usage =
-        "usage: quillmoss [--headless] [--frames N] [--screenshot FILE.png] [--data DIR]\n" +
+        "usage: quillmoss [--headless] [--frames N] [--screenshot FILE.png] [--data DIR] [--server URL]\n" +
         "  --headless         run without a window (tests, servers)\n" +
         "  --frames N         stop after N frames\n" +
         "  --screenshot FILE  write the last frame to FILE as PNG (needs a window and --frames)\n" +
-        "  --data DIR         keep saves, preferences and downloads in DIR";
+        "  --data DIR         keep saves, preferences and downloads in DIR\n" +
+        "  --server URL       use the services at URL instead of starting them inside the game";
 
     /// <summary>Parses the arguments; an error message instead of options when they are wrong.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -41,6 +44,12 @@ internal sealed record LaunchOptions
                     var dir = Next();
                     if (string.IsNullOrWhiteSpace(dir)) return (null, "--data needs a folder");
                     o = o with { DataFolder = dir };
+                    break;
+                case "--server":
+                    var url = Next();
+                    if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                        return (null, "--server needs an http or https address");
+                    o = o with { ServerUrl = url!.TrimEnd('/') };
                     break;
                 default: return (null, $"unknown argument '{a}'");
             }

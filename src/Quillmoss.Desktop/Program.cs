@@ -20,7 +20,8 @@ internal static class Program
         }
         try
         {
-            return options.Headless ? RunHeadless(options) : RunWindow(options);
+            using var services = GameServices.Start(options);
+            return options.Headless ? RunHeadless(options, services) : RunWindow(options, services);
         }
         catch (Exception e)
         {
@@ -29,10 +30,10 @@ internal static class Program
         }
     }
 
-    private static int RunHeadless(LaunchOptions options)
+    private static int RunHeadless(LaunchOptions options, GameServices services)
     {
         using var host = new HeadlessHost();
-        host.Start(BuildScene(options));
+        host.Start(BuildScene(options, services));
         if (options.Frames > 0)
         {
             host.Step(options.Frames);
@@ -54,21 +55,22 @@ internal static class Program
         return 0;
     }
 
-    /// <summary>The first scene; the data folder is set inside the run, as it is kept per engine run.</summary>
-    internal static Action BuildScene(LaunchOptions options) => () =>
+    /// <summary>The first scene; the data folder is set inside the run, as it is kept per engine run, and before the catalog uses it.</summary>
+    internal static Action BuildScene(LaunchOptions options, GameServices services) => () =>
     {
         if (options.DataFolder is not null) DataFolder.Use(options.DataFolder);
+        services.ConfigureCatalog();
         GameScene.Build();
     };
 
-    private static int RunWindow(LaunchOptions options)
+    private static int RunWindow(LaunchOptions options, GameServices services)
     {
         if (!WindowHost.CanOpenWindow())
         {
             Console.Error.WriteLine("There is no display to open the game window on (DISPLAY is not set). Run it from a desktop session, or use --headless.");
             return 3;
         }
-        var ok = WindowHost.Run(new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath }, BuildScene(options));
+        var ok = WindowHost.Run(new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath }, BuildScene(options, services));
         if (!ok)
         {
             Console.Error.WriteLine($"could not write the screenshot to {options.ScreenshotPath}");

@@ -13,7 +13,7 @@ public class DataFolderOptionTests
             using var log = Log.Capture();
             using (var host = new HeadlessHost())
             {
-                host.Start(Program.BuildScene(options!));
+                host.Start(Quillmoss.Desktop.Program.BuildScene(options!, GameServices.None));
                 host.Step(3);
                 Assert.Equal(folder.FullName, DataFolder.Root);
                 Preferences.SetString("probe", "kept");

@@ -115,11 +115,11 @@ public class BootSequenceTests
 
     [Theory]
     [InlineData(true, null, false, false)]
-    [InlineData(true, "{\"Flags\": 1}", false, false)]
-    [InlineData(true, "{\"Flags\": 129}", true, true)]
-    [InlineData(true, "{\"Flags\": 128}", true, false)]
+    [InlineData(true, "{\"m_DevelopModeFlags\": 1}", false, false)]
+    [InlineData(true, "{\"m_DevelopModeFlags\": 129}", true, true)]
+    [InlineData(true, "{\"m_DevelopModeFlags\": 128}", true, false)]
     [InlineData(true, "not json", false, false)]
-    [InlineData(false, "{\"Flags\": 129}", false, false)]
+    [InlineData(false, "{\"m_DevelopModeFlags\": 129}", false, false)]
     public void Developer_flags_come_from_the_resource_only_where_the_settings_allow_and_a_missing_one_means_none(
         bool developerBuild, string? resource, bool cheat, bool console)
     {

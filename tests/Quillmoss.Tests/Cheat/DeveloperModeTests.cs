@@ -33,7 +33,7 @@ public class DeveloperModeTests
     [InlineData(DeveloperModeFlags.InGameCheat | DeveloperModeFlags.WriteUserData, DeveloperModeFlags.WriteUserData, true)]
     public void A_flag_test_needs_every_bit(DeveloperModeFlags set, DeveloperModeFlags asked, bool expected)
     {
-        using var f = new Fixture(true, $"{{\"Flags\": {(int)set}}}");
+        using var f = new Fixture(true, $"{{\"m_DevelopModeFlags\": {(int)set}}}");
         Assert.Equal(expected, DeveloperMode.Instance.IsDevelopMode(asked));
     }
 
@@ -41,7 +41,7 @@ public class DeveloperModeTests
     [InlineData(null)]
     [InlineData("not json")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"Flags\": \"lots\"}")]
+    [InlineData("{\"m_DevelopModeFlags\": \"lots\"}")]
     public void A_missing_or_unreadable_resource_means_no_flags_and_still_gives_the_settings(string? resource)
     {
         using var f = new Fixture(true, resource);
@@ -56,7 +56,7 @@ public class DeveloperModeTests
     [Fact]
     public void Where_the_settings_turn_developer_mode_off_no_flag_is_honoured_nor_can_be_added()
     {
-        using var f = new Fixture(false, "{\"Flags\": 255, \"Speed\": 3}");
+        using var f = new Fixture(false, "{\"m_DevelopModeFlags\": 255, \"m_Speed\": 3}");
         var mode = DeveloperMode.Instance;
 
         mode.AddDevelopMode(DeveloperModeFlags.WriteUserData | DeveloperModeFlags.ShowDebugConsole);
@@ -73,7 +73,7 @@ public class DeveloperModeTests
     [Fact]
     public void There_is_exactly_one_overlay_while_the_console_flag_is_set_and_none_once_it_is_cleared()
     {
-        using var f = new Fixture(true, "{\"Flags\": 1}");
+        using var f = new Fixture(true, "{\"m_DevelopModeFlags\": 1}");
         var mode = DeveloperMode.Instance;
         mode.Initialization();
         Assert.Equal(1, f.Overlays);
@@ -96,7 +96,7 @@ public class DeveloperModeTests
     [Fact]
     public void The_overlay_shows_the_latest_log_lines()
     {
-        using var f = new Fixture(true, "{\"Flags\": 1}");
+        using var f = new Fixture(true, "{\"m_DevelopModeFlags\": 1}");
         DeveloperMode.Instance.AddDebugConsole();
         Log.Warning("개발 로그 확인");
         f.Host.Step();
@@ -107,7 +107,7 @@ public class DeveloperModeTests
     [Fact]
     public void An_overlay_template_that_fails_leaves_no_overlay_and_a_log_line()
     {
-        using var f = new Fixture(true, "{\"Flags\": 1}");
+        using var f = new Fixture(true, "{\"m_DevelopModeFlags\": 1}");
         var mode = DeveloperMode.Instance;
         mode.m_ObjectOfDebugConsole = _ => throw new InvalidOperationException("no overlay");
 
@@ -126,7 +126,7 @@ public class DeveloperModeTests
     public void Up_speed_plays_at_the_factor_and_a_factor_of_zero_or_less_at_normal_speed(bool upSpeed, int speed, float expected)
     {
         var flags = upSpeed ? (int)DeveloperModeFlags.UpSpeed : 0;
-        using var f = new Fixture(true, $"{{\"Flags\": {flags}, \"Speed\": {speed}}}");
+        using var f = new Fixture(true, $"{{\"m_DevelopModeFlags\": {flags}, \"m_Speed\": {speed}}}");
         var mode = DeveloperMode.Instance;
 
         Assert.Equal(speed, mode.GetUpSpeed());

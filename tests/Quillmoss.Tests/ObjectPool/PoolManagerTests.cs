@@ -164,7 +164,8 @@ public class PoolManagerTests
         f.Pool.Create<Slot>(kSLOT, 2);
         f.Pool.Create<Other>(parent => { var o = new SceneObject("Other", parent); o.AddComponent<Other>(); return o; }, 1);
         var handedOut = f.Pool.Pop<Slot>(null)!;
-        var catalogBefore = AssetCatalogManager.Instance.InstanceCount;
+        var waiting = f.Pool.Transform.GetChild(0).SceneObject;
+        Assert.True(Quillmoss.Engine.Content.ContentCatalog.Current.IsTracked(waiting));
 
         f.Pool.Clear();
         f.Pool.Push(handedOut);
@@ -174,7 +175,7 @@ public class PoolManagerTests
         Assert.Null(f.Pool.Pop<Slot>(null));
         Assert.Equal(0, f.Pool.Transform.ChildCount);
         Assert.Null(handedOut.Transform.Parent);
-        Assert.Equal(catalogBefore - 1, AssetCatalogManager.Instance.InstanceCount);
+        Assert.False(Quillmoss.Engine.Content.ContentCatalog.Current.IsTracked(waiting));
     }
 
     [Fact]

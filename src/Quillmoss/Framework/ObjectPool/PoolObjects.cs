@@ -50,7 +50,7 @@ public class PoolObjects
         if (m_TemplateObject is null)
         {
             // The catalog logs why it could not instantiate the key.
-            made = m_TemplatePath is null ? null : AssetCatalogManager.Instance.InstantiateSync(m_TemplatePath, m_Parent);
+            made = m_TemplatePath is null ? null : AssetCatalogManager.Instance.InstantiateAsset(m_TemplatePath, m_Parent);
         }
         else
         {

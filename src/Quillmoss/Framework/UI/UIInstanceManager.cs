@@ -44,7 +44,7 @@ public class UIInstanceManager : SceneSingleton<UIInstanceManager>
             Log.Warning($"모든 화면을 정리하는 중에는 화면을 만들지 않습니다: {typeof(T).Name}");
             return null;
         }
-        var instance = AssetCatalogManager.Instance.InstantiateSync(key, GetCanvasTransform(m_DefaultCanvasTag));
+        var instance = AssetCatalogManager.Instance.InstantiateAsset(key, GetCanvasTransform(m_DefaultCanvasTag));
         if (instance is null) return null;
         var sui = instance.GetComponent<T>();
         if (sui is null)
@@ -108,7 +108,7 @@ public class UIInstanceManager : SceneSingleton<UIInstanceManager>
             }
         }
         finally { m_IsDestroyingAll = false; }
-        AssetCatalogManager.Instance.ReleaseAll();
+        AssetCatalogManager.Instance.ReleaseAllAssets();
         callback?.Invoke();
     }
 

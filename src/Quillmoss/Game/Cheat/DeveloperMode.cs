@@ -67,8 +67,8 @@ public class DeveloperMode
             using var doc = JsonDocument.Parse(text);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
-            flags = Integer(root, "Flags");
-            speed = Integer(root, "Speed");
+            flags = Integer(root, "m_DevelopModeFlags");
+            speed = Integer(root, "m_Speed");
         }
         catch (JsonException e)
         {

@@ -132,7 +132,11 @@ public sealed class ResourceManagerTests : IDisposable
             Resources.LoadStreamingAssetsToString("notice.txt", null);
             m_Host.Step();
             Assert.Equal(["공지", "", ""], texts);
-            Assert.Equal(2, m_Log.Warnings.Count);
+            // Only this test's two files; other work of the run may log meanwhile.
+            var mine = m_Log.Warnings.Where(l => l.Contains("스트리밍 에셋", StringComparison.Ordinal)).ToList();
+            Assert.Equal(2, mine.Count);
+            Assert.Contains(mine, l => l.Contains("missing.txt", StringComparison.Ordinal));
+            Assert.Contains(mine, l => l.Contains("outside.txt", StringComparison.Ordinal));
         }
         finally { folder.Delete(recursive: true); }
     }

@@ -1,0 +1,63 @@
+using Quillmoss.Engine;
+using Quillmoss.Engine.Content;
+using Quillmoss.Server;
+
+namespace Quillmoss.Desktop;
+
+/// <summary>
+/// The services the game talks to: the ones named by --server, or else the services started inside
+/// the game on a free loopback port, serving the content builder's output.
+/// </summary>
+internal sealed class GameServices : IDisposable
+{
+    private readonly EmbeddedServer? m_Embedded;
+
+    private GameServices(string address, EmbeddedServer? embedded)
+    {
+        ContentAddress = address;
+        m_Embedded = embedded;
+    }
+
+    /// <summary>The content server's base address; empty when there is none.</summary>
+    public string ContentAddress { get; }
+
+    /// <summary>No services at all (tests of the desktop's own options).</summary>
+    internal static GameServices None => new("", null);
+
+    public static GameServices Start(LaunchOptions options)
+    {
+        if (options.ServerUrl is not null) return new GameServices(options.ServerUrl, null);
+        var content = FindContentFolder(AppContext.BaseDirectory);
+        if (content is null)
+            Log.Warning("콘텐츠 빌드 결과(build/content)를 찾지 못했습니다; scripts/build-content 를 실행하세요");
+        try
+        {
+            var server = EmbeddedServer.StartAsync(content ?? Path.Combine(AppContext.BaseDirectory, "build", "content")).GetAwaiter().GetResult();
+            return new GameServices(server.BaseAddress, server);
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException)
+        {
+            Log.Error($"내장 서버를 시작하지 못했습니다: {e.Message}");
+            return new GameServices("", null);
+        }
+    }
+
+    /// <summary>The nearest "build/content" above <paramref name="start"/> that holds a built version file.</summary>
+    internal static string? FindContentFolder(string start)
+    {
+        for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "build", "content");
+            if (File.Exists(Path.Combine(candidate, ContentFormat.VersionFolder, ContentFormat.VersionFile))) return candidate;
+        }
+        return null;
+    }
+
+    /// <summary>Points the running engine's catalog at the content server; call inside the engine run, before the scene is built.</summary>
+    public void ConfigureCatalog()
+    {
+        if (ContentAddress.Length > 0) ContentCatalog.Current.Configure(new ContentCatalogOptions { ContentAddress = ContentAddress });
+    }
+
+    public void Dispose() => m_Embedded?.Dispose();
+}

@@ -1,0 +1,44 @@
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+
+namespace Quillmoss.Server;
+
+/// <summary>The services running inside another process (the game, a test) on a free loopback port.</summary>
+public sealed class EmbeddedServer : IAsyncDisposable, IDisposable
+{
+    private readonly WebApplication m_App;
+
+    private EmbeddedServer(WebApplication app, string baseAddress)
+    {
+        m_App = app;
+        BaseAddress = baseAddress;
+    }
+
+    /// <summary>"http://127.0.0.1:PORT", no trailing slash.</summary>
+    public string BaseAddress { get; }
+
+    /// <summary>
+    /// Starts the services on a free port. Runs off the caller's synchronisation context, so a caller on
+    /// a game's main thread may block on it.
+    /// </summary>
+    public static Task<EmbeddedServer> StartAsync(string contentFolder) => Task.Run(() => Start(contentFolder));
+
+    private static async Task<EmbeddedServer> Start(string contentFolder)
+    {
+        var app = ServerHost.Build(new ServerOptions { ContentFolder = contentFolder, Urls = ["http://127.0.0.1:0"] });
+        await app.StartAsync().ConfigureAwait(false);
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
+            ?? throw new InvalidOperationException("the embedded server reported no address");
+        return new EmbeddedServer(app, address.TrimEnd('/'));
+    }
+
+    public ValueTask DisposeAsync() => new(Task.Run(Stop));
+
+    private async Task Stop()
+    {
+        await m_App.StopAsync().ConfigureAwait(false);
+        await m_App.DisposeAsync().ConfigureAwait(false);
+    }
+
+    public void Dispose() => Task.Run(Stop).GetAwaiter().GetResult();
+}
