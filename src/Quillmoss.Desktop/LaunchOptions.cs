@@ -7,17 +7,23 @@ internal sealed record LaunchOptions
     public int Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public string? DataFolder { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
     /// <summary>Another content server; null: the one started inside the game.</summary>
     public string? ServerUrl { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>A developer's check of the video player: play this clip looping instead of the game.</summary>
+    public string? PlayClip { get; init; }
 
     public const string Usage =
-        "usage: quillmoss [--headless] [--frames N] [--screenshot FILE.png] [--data DIR] [--server URL]\n" +
+        "usage: quillmoss [--headless] [--frames N] [--screenshot FILE.png] [--data DIR] [--server URL] [--play-clip FILE] [--size WxH]\n" +
         "  --headless         run without a window (tests, servers)\n" +
         "  --frames N         stop after N frames\n" +
         "  --screenshot FILE  write the last frame to FILE as PNG (needs a window and --frames)\n" +
         "  --data DIR         keep saves, preferences and downloads in DIR\n" +
-        "  --server URL       use the services at URL instead of starting them inside the game";
+        "  --server URL       use the services at URL instead of starting them inside the game\n" +
+        "  --play-clip FILE   (developers) play one clip looping in the window instead of the game\n" +
+        "  --size WxH         open the window (or the headless screen) at W by H pixels";
 
     /// <summary>Parses the arguments; an error message instead of options when they are wrong.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -45,11 +51,22 @@ internal sealed record LaunchOptions
                     if (string.IsNullOrWhiteSpace(dir)) return (null, "--data needs a folder");
                     o = o with { DataFolder = dir };
                     break;
+                case "--size":
+                    var size = Next()?.Split('x', 'X');
+                    if (size is not { Length: 2 } || !int.TryParse(size[0], out var w) || !int.TryParse(size[1], out var h) || w < 320 || h < 240 || w > 7680 || h > 4320)
+                        return (null, "--size needs WIDTHxHEIGHT, from 320x240 to 7680x4320");
+                    o = o with { Width = w, Height = h };
+                    break;
                 case "--server":
                     var url = Next();
                     if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
                         return (null, "--server needs an http or https address");
                     o = o with { ServerUrl = url!.TrimEnd('/') };
+                    break;
+                case "--play-clip":
+                    var clip = Next();
+                    if (string.IsNullOrWhiteSpace(clip)) return (null, "--play-clip needs a clip file");
+                    o = o with { PlayClip = clip };
                     break;
                 default: return (null, $"unknown argument '{a}'");
             }

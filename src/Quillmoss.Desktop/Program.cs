@@ -32,8 +32,8 @@ internal static class Program
 
     private static int RunHeadless(LaunchOptions options, GameServices services)
     {
-        using var host = new HeadlessHost();
-        host.Start(BuildScene(options, services));
+        using var host = new HeadlessHost(options.Width, options.Height);
+        host.Start(SceneOf(options, services, window: false));
         if (options.Frames > 0)
         {
             host.Step(options.Frames);
@@ -55,6 +55,9 @@ internal static class Program
         return 0;
     }
 
+    private static Action SceneOf(LaunchOptions options, GameServices services, bool window) =>
+        options.PlayClip is { } clip ? () => Quillmoss.Engine.Media.VideoPreview.Build(clip, window) : BuildScene(options, services);
+
     /// <summary>The first scene; the data folder is set inside the run, as it is kept per engine run, and before the catalog uses it.</summary>
     internal static Action BuildScene(LaunchOptions options, GameServices services) => () =>
     {
@@ -70,7 +73,7 @@ internal static class Program
             Console.Error.WriteLine("There is no display to open the game window on (DISPLAY is not set). Run it from a desktop session, or use --headless.");
             return 3;
         }
-        var ok = WindowHost.Run(new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath }, BuildScene(options, services));
+        var ok = WindowHost.Run(new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath, Width = options.Width, Height = options.Height }, SceneOf(options, services, window: true));
         if (!ok)
         {
             Console.Error.WriteLine($"could not write the screenshot to {options.ScreenshotPath}");

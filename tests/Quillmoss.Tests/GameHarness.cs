@@ -8,11 +8,18 @@ internal sealed class GameHarness : IDisposable
     public LogCapture Log { get; }
     /// <summary>Names of scene objects in the order they were destroyed.</summary>
     public List<string> Destroyed { get; } = new();
+    /// <summary>The run's data folder, a fresh one per harness, so saves never reach the machine's own.</summary>
+    public string DataPath { get; }
 
-    public GameHarness(Action? configure = null, IResourceSource? resources = null)
+    private readonly bool m_OwnsDataFolder;
+
+    public GameHarness(Action? configure = null, IResourceSource? resources = null, string? dataFolder = null)
     {
         Log = Quillmoss.Engine.Log.Capture();
         Host = new HeadlessHost();
+        DataPath = dataFolder ?? Directory.CreateTempSubdirectory("quillmoss-data-").FullName;
+        m_OwnsDataFolder = dataFolder is null;
+        DataFolder.Use(DataPath);
         ResourceManager.Source = resources ?? new MemoryResourceSource();
         Host.Runtime.ObjectDestroyed += o => Destroyed.Add(o.Name);
         Host.Start(() =>
@@ -39,6 +46,9 @@ internal sealed class GameHarness : IDisposable
     {
         Host.Dispose();
         Log.Dispose();
+        if (!m_OwnsDataFolder) return;
+        try { Directory.Delete(DataPath, recursive: true); }
+        catch (IOException) { }
     }
 }
 

@@ -16,6 +16,8 @@ public sealed class HeadlessHost : IDisposable
     public RecordingRenderer Renderer { get; } = new();
     /// <summary>The injected devices; what is injected reaches the game at the next <see cref="Step"/>.</summary>
     public HeadlessInput Input { get; } = new();
+    /// <summary>The pointer as tests drive it, over <see cref="Input"/>; the canvases read it through the input system.</summary>
+    public HeadlessPointer Pointer { get; }
 
     public HeadlessHost(int width = 1280, int height = 720)
     {
@@ -23,6 +25,33 @@ public sealed class HeadlessHost : IDisposable
         Runtime.Screen.Width = width;
         Runtime.Screen.Height = height;
         InputSystem.Install(Runtime, Input);
+        Pointer = new HeadlessPointer(Input);
+        CanvasSystem.Current.Events.Pointer = new InputSystemPointer();
+    }
+
+    /// <summary>Presses at a screen point, steps a frame, releases, steps a frame.</summary>
+    public void Tap(System.Numerics.Vector2 at)
+    {
+        Pointer.MoveTo(at);
+        Pointer.Press();
+        Step();
+        Pointer.Release();
+        Step();
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over <paramref name="frames"/> frames, releases.</summary>
+    public void Drag(System.Numerics.Vector2 from, System.Numerics.Vector2 to, int frames = 10)
+    {
+        Pointer.MoveTo(from);
+        Pointer.Press();
+        Step();
+        for (var i = 1; i <= frames; i++)
+        {
+            Pointer.MoveTo(System.Numerics.Vector2.Lerp(from, to, i / (float)frames));
+            Step();
+        }
+        Pointer.Release();
+        Step();
     }
 
     /// <summary>Loads the first scene; its components are created within the call.</summary>

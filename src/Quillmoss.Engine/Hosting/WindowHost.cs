@@ -36,10 +36,15 @@ public static class WindowHost
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(options.Width, options.Height, options.Title);
         RL.SetExitKey(KeyboardKey.Null);
+        // Without a sound card this fails quietly and the mixer plays into its null output.
+        RL.InitAudioDevice();
+        var audio = RL.IsAudioDeviceReady();
+        if (audio) Audio.AudioMixer.OutputFactory = () => new RaylibAudioOutput();
         var renderer = new RaylibRenderer();
         var started = System.Diagnostics.Stopwatch.StartNew();
         using var runtime = new Runtime(() => started.Elapsed.TotalSeconds, renderer);
         InputSystem.Install(runtime, new RaylibInput());
+        CanvasSystem.Current.Events.Pointer = new InputSystemPointer();
         try
         {
             var fps = runtime.Clock.TargetFrameRate;
@@ -75,6 +80,9 @@ public static class WindowHost
         finally
         {
             runtime.Dispose();
+            Audio.AudioMixer.OutputFactory = null;
+            if (audio) RL.CloseAudioDevice();
+            renderer.Dispose();
             RL.CloseWindow();
         }
     }

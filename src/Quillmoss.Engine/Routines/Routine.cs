@@ -72,6 +72,8 @@ public sealed class Routine
                 Finish();
                 return;
             }
+            // The routine's own body may have stopped it (a tween that ends itself).
+            if (!IsRunning) return;
             if (!moved)
             {
                 m_Stack.Pop();

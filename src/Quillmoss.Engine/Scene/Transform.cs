@@ -12,8 +12,53 @@ public class Transform
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
 
-    public Vector3 LocalPosition { get; set; }
+    private Vector3 m_LocalPosition;
+    private Vector3 m_LocalEuler;
+    private Quaternion m_LocalRotation = Quaternion.Identity;
+
+    public virtual Vector3 LocalPosition { get => m_LocalPosition; set => m_LocalPosition = value; }
     public Vector3 LocalScale { get; set; } = Vector3.One;
+
+    /// <summary>Rotation in degrees about x, y and z; the canvas draws the z turn (and projects the others).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => m_LocalEuler;
+        set
+        {
+            m_LocalEuler = value;
+            m_LocalRotation = EulerMath.ToQuaternion(value);
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => m_LocalRotation;
+        set
+        {
+            m_LocalRotation = Quaternion.Normalize(value);
+            m_LocalEuler = EulerMath.ToEuler(m_LocalRotation);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent is null ? m_LocalRotation : Parent.Rotation * m_LocalRotation;
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => EulerMath.ToEuler(Rotation);
+        set => Rotation = EulerMath.ToQuaternion(value);
+    }
+
+    /// <summary>Local space to the parent's space (row vectors: scale, then turn, then move).</summary>
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(m_LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+
+    public Matrix4x4 LocalToWorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+
+    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : new Matrix4x4();
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -29,14 +74,11 @@ public class Transform
 
     public Vector3 LossyScale => Parent is null ? LocalScale : Parent.LossyScale * LocalScale;
 
-    public virtual Vector3 TransformPoint(Vector3 local) => Position + LossyScale * local;
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
 
-    public virtual Vector3 InverseTransformPoint(Vector3 world)
-    {
-        var s = LossyScale;
-        var d = world - Position;
-        return new Vector3(s.X == 0 ? 0 : d.X / s.X, s.Y == 0 ? 0 : d.Y / s.Y, s.Z == 0 ? 0 : d.Z / s.Z);
-    }
+    /// <summary>A world point in this transform's space; a transform scaled to zero maps every point to its origin.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world) =>
+        Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? Vector3.Transform(world, inv) : Vector3.Zero;
 
     /// <summary>Moves this under <paramref name="parent"/> (null: the scene root), last among its siblings.</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
@@ -119,4 +161,40 @@ public class Transform
 public partial class RectTransform : Transform
 {
     internal RectTransform(SceneObject owner) : base(owner) { }
+}
+
+/// <summary>Euler angles in degrees, applied z first, then x, then y.</summary>
+public static class EulerMath
+{
+    private const float Deg = MathF.PI / 180f;
+
+    public static Quaternion ToQuaternion(Vector3 euler) =>
+        Quaternion.CreateFromAxisAngle(Vector3.UnitY, euler.Y * Deg)
+        * Quaternion.CreateFromAxisAngle(Vector3.UnitX, euler.X * Deg)
+        * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, euler.Z * Deg);
+
+    public static Vector3 ToEuler(Quaternion q)
+    {
+        // Rows of the matrix for row vectors: v * M; M = Rz * Rx * Ry.
+        var m = Matrix4x4.CreateFromQuaternion(q);
+        var sx = Math.Clamp(-m.M32, -1f, 1f);
+        float x = MathF.Asin(sx), y, z;
+        if (MathF.Abs(sx) < 0.9999f)
+        {
+            y = MathF.Atan2(m.M31, m.M33);
+            z = MathF.Atan2(m.M12, m.M22);
+        }
+        else
+        {
+            y = MathF.Atan2(-m.M13, m.M11);
+            z = 0;
+        }
+        return new Vector3(Wrap(x / Deg), Wrap(y / Deg), Wrap(z / Deg));
+    }
+
+    private static float Wrap(float degrees)
+    {
+        var d = degrees % 360f;
+        return d < 0 ? d + 360f : d;
+    }
 }

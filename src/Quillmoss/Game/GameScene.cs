@@ -1,4 +1,5 @@
 using Quillmoss;
+using System.Numerics;
 using Quillmoss.Engine;
 
 /// <summary>The first and only scene of the game: camera, canvases, audio sources, input and the boot object.</summary>
@@ -7,6 +8,12 @@ public static class GameScene
     public static void Build()
     {
         BuildWithoutBoot();
+        if (Environment.GetEnvironmentVariable(UIShowcase.kENVIRONMENT) == "1")
+        {
+            // A developer's look at the canvas UI instead of the game.
+            new SceneObject("UIShowcaseBoot").AddComponent<UIShowcaseBoot>();
+            return;
+        }
         BuildBootObject();
     }
 
@@ -15,8 +22,10 @@ public static class GameScene
     {
         GameTemplates.RegisterAll();
         new SceneObject("Main Camera") { Tag = kTAG.MainCamera.ToString() };
+        // The four screen canvases stack in tag order: UI, front, popup, top.
+        var order = 0;
         foreach (var tag in new[] { kTAG.UICanvas, kTAG.FrontCanvas, kTAG.PopupCanvas, kTAG.TopCanvas })
-            new SceneObject(tag.ToString(), rect: true) { Tag = tag.ToString() };
+            new SceneObject(tag.ToString(), rect: true) { Tag = tag.ToString() }.AddCanvas(order++, new Vector2(1920, 1080));
         new SceneObject("BGM") { Tag = kTAG.AudioSourceForBGM.ToString() };
         new SceneObject("SFX") { Tag = kTAG.AudioSourceForEffect.ToString() };
         new SceneObject("InputManager").AddComponent<InputManager>().m_Asset = VideoAction.LoadAsset();

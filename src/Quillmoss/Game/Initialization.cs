@@ -195,6 +195,11 @@ public class Initialization : SBehaviour
             BootStage = "content tables";
             await TableManager.Instance.Initialization();
             token.ThrowIfCancellationRequested();
+            if (TableManager.Instance.HasBrokenTable)
+            {
+                ShowBrokenTables();
+                return;
+            }
             AchieveManager.Instance.Initialization();
             BootStage = "content texts";
             await TextManager.Instance.LoadCatalogTextFile(Constants.kLOCAL_STRING_SERVER_PATH, null, false, true, true);
@@ -268,6 +273,15 @@ public class Initialization : SBehaviour
 
     /// <summary>The boot component is not disposed by anything.</summary>
     public override void DisposeObject() { }
+
+    /// <summary>A story that loaded only in part cannot be played: the system popup's OK quits the game.</summary>
+    private void ShowBrokenTables()
+    {
+        var names = string.Join(", ", TableManager.Instance.m_ListOfBrokenTable);
+        Log.Error($"디자인 테이블을 읽지 못해 게임을 시작할 수 없습니다: {names}");
+        BootStage = "content tables unreadable";
+        TitlePopupManager.Instance.ShowPopup(BootFailureNotice.kHINT, BootFailureNotice.kTITLE, Application.Quit, true);
+    }
 
     private void Fail(Exception e)
     {

@@ -54,7 +54,7 @@ public class BootSequenceTests
         game.Step(5);
         Assert.True(VideoPlayerManager.HasInstance);
         Assert.False(VideoPlayerManager.Instance.IsInitialized);
-        Assert.Equal(1f, VideoPlayerManager.Instance.GetVideoSound(VideoPlayerManager.kAUDIO_TYPE.MainVoice));
+        Assert.Equal(new SettingData().VOICE_VOLUMN, VideoPlayerManager.Instance.GetVideoSound(VideoPlayerManager.kAUDIO_TYPE.MainVoice));
 
         Initialization.m_IsFinishedBundle = true;
         Assert.True(game.StepUntil(() => StoryManager.HasInstance && TableManager.Instance.IsLoaded));
@@ -76,7 +76,7 @@ public class BootSequenceTests
         Initialization.m_IsFinishedBundle = true;
         Assert.True(game.StepUntil(() => UIInstanceManager.Instance.IsCreated<UILobby>()));
         Assert.True(Initialization.IsFinished);
-        Assert.True(DataManager.Instance.m_UserLocalData!.IsChapterRewardSorted);
+        Assert.True(DataManager.Instance.IsInitUserServerData);
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public class BootSequenceTests
         Initialization.m_IsFinishedSignIn = true;
         Assert.True(game.StepUntil(() => UIInstanceManager.Instance.IsCreated<UILobby>()));
         Assert.True(Initialization.IsFinished);
-        Assert.True(DataManager.Instance.m_UserLocalData!.IsChapterRewardSorted);
+        Assert.True(DataManager.Instance.IsInitUserServerData);
         Assert.Empty(game.Log.Errors);
     }
 

@@ -106,7 +106,7 @@ public class RestartTests
         Assert.Equal(1, GameManager.QuitHandlerCount);
 
         game.Host.Quit();
-        Assert.Equal(1, DataManager.Instance.QuitSaves);
+        Assert.True(File.Exists(DataFolder.File("userdata.sav")));
     }
 
     [Fact]

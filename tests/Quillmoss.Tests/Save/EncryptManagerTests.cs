@@ -121,4 +121,49 @@ public class EncryptManagerTests
         Assert.Equal("한글 ok", EncryptManager.Instance.DecryptBase64(EncryptManager.Instance.EncryptBase64("한글 ok")));
         Assert.Throws<FormatException>(() => EncryptManager.Instance.DecryptBase64("{}"));
     }
+
+    private static string Base64Of(string ascii) => Convert.ToBase64String(Encoding.ASCII.GetBytes(ascii));
+
+    [Theory]
+    [InlineData("", "QuillmossSalt", 0)]
+    [InlineData("QW5vdGhlclNhbHQxMw==", "AnotherSalt13", 0)]
+    [InlineData("QW5vdGhlclNhbHQx", "QuillmossSalt", 1)]
+    [InlineData("QW5vdGhlclNhbHQxMzQ=", "QuillmossSalt", 1)]
+    [InlineData("secret salt!", "QuillmossSalt", 1)]
+    public void The_salt_comes_from_the_settings_and_one_that_is_not_13_bytes_of_base64_means_the_built_in_one(
+        string setting, string expected, int warnings)
+    {
+        using var log = Log.Capture();
+        var salt = EncryptManager.SaltOf(new GameSettings { SaveSalt = setting });
+        Assert.Equal(Encoding.ASCII.GetBytes(expected), salt);
+        Assert.Equal(warnings, log.Warnings.Count);
+        if (setting.Length > 0) Assert.DoesNotContain(log.Lines, l => l.Contains(setting));
+    }
+
+    [Fact]
+    public void The_cipher_takes_the_settings_salt_on_first_use_and_a_new_salt_derives_new_keys()
+    {
+        using var host = new HeadlessHost();
+        GameSettings.Current = new GameSettings { SavePassPhrase = "p", SaveSalt = Base64Of("AnotherSalt13") };
+        var ours = EncryptManager.Instance.EncryptAES("{\"A\":1}", "phrase");
+        Assert.Equal(Independent.Encrypt("{\"A\":1}", "phrase", Encoding.ASCII.GetBytes("AnotherSalt13")), ours);
+
+        EncryptManager.m_salt = EncryptManager.kDEFAULT_SALT;
+        Assert.Equal(Independent.Encrypt("{\"A\":1}", "phrase", EncryptManager.kDEFAULT_SALT), EncryptManager.Instance.EncryptAES("{\"A\":1}", "phrase"));
+    }
+
+    private static string SettingsFolder([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "src", "Quillmoss", "Framework", "Settings"));
+
+    [Theory]
+    [InlineData("settings.developer.json")]
+    [InlineData("settings.release.json")]
+    public void Every_shipped_build_keeps_the_salt_existing_saves_were_written_with(string file)
+    {
+        using var log = Log.Capture();
+        var settings = GameSettings.Load(Path.Combine(SettingsFolder(), file));
+        Assert.Equal(EncryptManager.kDEFAULT_SALT, EncryptManager.SaltOf(settings));
+        Assert.NotEqual("", settings.SaveSalt);
+        Assert.Empty(log.Lines);
+    }
 }

@@ -18,6 +18,12 @@ public sealed class GameSettings
     /// <summary>The pass-phrase part of the save-file encryption.</summary>
     public string SavePassPhrase { get; init; } = "";
 
+    /// <summary>
+    /// The salt of the save-file encryption, Base64 text of its 13 bytes; empty means the built-in
+    /// value. Every build that must read existing saves keeps the same salt.
+    /// </summary>
+    public string SaveSalt { get; init; } = "";
+
     /// <summary>The value of the administrator header of the developer account reset.</summary>
     public string AdminSecret { get; init; } = "";
 
@@ -64,6 +70,7 @@ public sealed class GameSettings
             {
                 DeveloperMode = root.TryGetProperty(nameof(DeveloperMode), out var dev) && dev.ValueKind == JsonValueKind.True,
                 SavePassPhrase = Text(root, nameof(SavePassPhrase)),
+                SaveSalt = Text(root, nameof(SaveSalt)),
                 AdminSecret = Text(root, nameof(AdminSecret)),
             };
         }

@@ -86,6 +86,7 @@ public class UIInstanceManager : SceneSingleton<UIInstanceManager>
         sui.CacheTransform.SetParent(null, worldPositionStays: false);
         AssetCatalogManager.Instance.ReleaseInstance(obj);
         SceneObject.DestroyImmediate(obj);
+        AssetMemory.UnloadUnusedAssets();
     }
 
     /// <summary>Disposes and destroys every screen, releases all content, then runs <paramref name="callback"/>.</summary>
@@ -108,6 +109,7 @@ public class UIInstanceManager : SceneSingleton<UIInstanceManager>
             }
         }
         finally { m_IsDestroyingAll = false; }
+        AssetMemory.UnloadUnusedAssets();
         AssetCatalogManager.Instance.ReleaseAllAssets();
         callback?.Invoke();
     }

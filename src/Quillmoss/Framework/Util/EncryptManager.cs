@@ -21,9 +21,9 @@ public class EncryptManager : SingletonObject<EncryptManager>
     /// <summary>The salt files are written with unless the settings name another.</summary>
     public static readonly byte[] kDEFAULT_SALT = Encoding.ASCII.GetBytes("QuillmossSalt");
 
-    private static readonly PerRuntime<byte[]> s_Salt = new(() => (byte[])kDEFAULT_SALT.Clone());
+    private static readonly PerRuntime<byte[]> s_Salt = new(() => SaltOf(GameSettings.Current));
 
-    /// <summary>The salt of this run; set once from the settings at start-up, before any file is read.</summary>
+    /// <summary>The salt of this run: the settings' on first use, unless set before.</summary>
     public static byte[] m_salt
     {
         get => s_Salt.Value;
@@ -31,7 +31,20 @@ public class EncryptManager : SingletonObject<EncryptManager>
         {
             if (value is null || value.Length != kSALT_LENGTH) throw new ArgumentException($"the salt is {kSALT_LENGTH} bytes", nameof(value));
             s_Salt.Value = (byte[])value.Clone();
+            // Keys derived with the old salt would no longer match the files.
+            Instance.m_DicOfRfcKeyAndIV.Clear();
         }
+    }
+
+    /// <summary>The salt the settings name; the built-in one when they name none or one that is not 13 bytes of Base64.</summary>
+    public static byte[] SaltOf(GameSettings settings)
+    {
+        if (settings.SaveSalt.Length == 0) return (byte[])kDEFAULT_SALT.Clone();
+        var bytes = new byte[kSALT_LENGTH + 3];
+        if (Convert.TryFromBase64String(settings.SaveSalt, bytes, out var n) && n == kSALT_LENGTH) return bytes[..n];
+        // The value is a secret: the line names the fault, never the text.
+        Log.Warning($"세이브 솔트 설정이 {kSALT_LENGTH}바이트 Base64가 아닙니다. 기본값을 씁니다 (settings.json의 SaveSalt)");
+        return (byte[])kDEFAULT_SALT.Clone();
     }
 
     // Saves encrypt on workers while loads decrypt on the main thread.

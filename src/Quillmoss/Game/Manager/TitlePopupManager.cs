@@ -18,6 +18,7 @@ public class TitlePopupManager : SceneSingleton<TitlePopupManager>
 
     public string? Message { get; private set; }
     public string? Title { get; private set; }
+    public int MessageId { get; private set; }
     public bool HasNoButton { get; private set; }
     public kBUTTON_ORDER_TYPE ButtonOrder { get; private set; }
     private Action? m_Confirm;
@@ -45,6 +46,13 @@ public class TitlePopupManager : SceneSingleton<TitlePopupManager>
         HasNoButton = false;
     }
 
+    /// <summary>Two buttons with local texts; the texts show as their ids until the text tables arrive.</summary>
+    public void ShowYesNoPopup(int message, int title, Action? confirm, Action? cancel, bool isDontEscape, kBUTTON_ORDER_TYPE order)
+    {
+        ShowYesNoPopup(message.ToString(), title.ToString(), confirm, cancel, isDontEscape, order);
+        if (Message is not null) MessageId = message;
+    }
+
     public void ShowYesNoPopup(string message, string title, Action? confirm, Action? cancel, bool isDontEscape, kBUTTON_ORDER_TYPE order)
     {
         if (!Open(message, title, confirm, cancel)) return;
@@ -61,6 +69,7 @@ public class TitlePopupManager : SceneSingleton<TitlePopupManager>
             return false;
         }
         var replaced = Message is not null;
+        MessageId = 0;
         Message = message;
         Title = title;
         m_Confirm = confirm;
@@ -78,6 +87,7 @@ public class TitlePopupManager : SceneSingleton<TitlePopupManager>
     private void Close(Action? action)
     {
         Message = Title = null;
+        MessageId = 0;
         m_Confirm = m_Cancel = null;
         action?.Invoke();
     }

@@ -10,15 +10,26 @@ public static class GameTemplates
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_LOBBY, UILobbyTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_NETWORK_PROGRESS, UINetworkProgressTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_TOAST, UIToastTemplate.Build);
+        TemplateCatalog.Register(UIShowcaseTemplate.kKEY, UIShowcaseTemplate.Build);
     }
 
-    /// <summary>A screen's root: a rectangle object named after the template with the screen component on it.</summary>
+    /// <summary>A screen's root: a rectangle over its whole canvas named after the template, with the screen component on it.</summary>
     internal static SceneObject Screen<T>(string name, Transform? parent, kTAG canvas, int sortingOrder) where T : SUI, new()
     {
         var root = new SceneObject(name, parent, rect: true);
+        root.Fill();
         var sui = root.AddComponent<T>();
         sui.ParentCanvasTag = canvas;
         sui.SortingOrder = sortingOrder;
         return root;
+    }
+
+    /// <summary>The shared look of the stand-in screens until the content brings the real art.</summary>
+    internal static class Look
+    {
+        public static readonly Color Background = new(0.06f, 0.07f, 0.09f);
+        public static readonly Color Moss = new(0.42f, 0.55f, 0.38f);
+        public static readonly Color Pale = new(0.9f, 0.92f, 0.85f);
+        public static readonly Color Dim = new(0.7f, 0.75f, 0.7f);
     }
 }

@@ -1,6 +1,21 @@
+using System.Numerics;
 using Quillmoss.Engine;
 
 public static class UILobbyTemplate
 {
-    public static SceneObject Build(Transform? parent) => GameTemplates.Screen<UILobby>("UILobby", parent, kTAG.UICanvas, 0);
+    public static SceneObject Build(Transform? parent)
+    {
+        var root = GameTemplates.Screen<UILobby>("UILobby", parent, kTAG.UICanvas, 0);
+        var lobby = root.GetComponent<UILobby>()!;
+        UIFactory.Node("m_ImageOfBackground", root).Fill().AddImage(new Color(0.09f, 0.1f, 0.08f));
+        var bar = UIFactory.Node("m_ImageOfTopBar", root).Anchors(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0));
+        bar.Rect().SizeDelta = new Vector2(0, 108);
+        bar.AddImage(GameTemplates.Look.Moss);
+        UIFactory.Node("m_TextOfTitle", bar).Fill(48, 0, 48, 0).AddText("Quillmoss", 54, Color.White, TextAnchor.MiddleLeft);
+        lobby.m_TextOfTitle = UIFactory.Node("m_TextOfLobby", root).At(new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(1200, 80), new Vector2(0, 0.5f))
+            .AddText("Lobby", 60, GameTemplates.Look.Pale, TextAnchor.MiddleLeft);
+        lobby.m_TextOfStatus = UIFactory.Node("m_TextOfStatus", root).At(new Vector2(0, 1), new Vector2(48, -48), new Vector2(1600, 40), new Vector2(0, 1))
+            .AddText("", 30, GameTemplates.Look.Dim, TextAnchor.LowerLeft);
+        return root;
+    }
 }

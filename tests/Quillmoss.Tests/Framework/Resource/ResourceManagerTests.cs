@@ -133,10 +133,9 @@ public sealed class ResourceManagerTests : IDisposable
             m_Host.Step();
             Assert.Equal(["공지", "", ""], texts);
             // Only this test's two files; other work of the run may log meanwhile.
-            var mine = m_Log.Warnings.Where(l => l.Contains("스트리밍 에셋", StringComparison.Ordinal)).ToList();
-            Assert.Equal(2, mine.Count);
-            Assert.Contains(mine, l => l.Contains("missing.txt", StringComparison.Ordinal));
-            Assert.Contains(mine, l => l.Contains("outside.txt", StringComparison.Ordinal));
+            Assert.Single(m_Log.Warnings, l => l.Contains("missing.txt", StringComparison.Ordinal));
+            Assert.Single(m_Log.Warnings, l => l.Contains("outside.txt", StringComparison.Ordinal));
+            Assert.DoesNotContain(m_Log.Warnings, l => l.Contains("notice.txt", StringComparison.Ordinal));
         }
         finally { folder.Delete(recursive: true); }
     }

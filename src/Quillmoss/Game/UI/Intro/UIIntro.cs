@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quillmoss;
 using Quillmoss.Engine;
 using Quillmoss.UniNetwork;
@@ -10,6 +9,9 @@ using Quillmoss.UniNetwork;
 public class UIIntro : SUI
 {
     public const string kFINISHED_UI_KEY = "FinishedUI";
+
+    public Text? m_TextOfTitle;
+    public Text? m_TextOfStatus;
 
     public override void Initialization()
     {
@@ -45,19 +47,14 @@ public class UIIntro : SUI
 
     private void Close() => UIInstanceManager.Instance.Destroy<UIIntro>();
 
+    protected override void OnUpdate()
+    {
+        if (m_TextOfStatus != null) m_TextOfStatus!.Value = $"starting: {(global::Initialization.BootStage)}";
+    }
+
     public override void DisposeObject()
     {
         AsyncTaskManager.Instance.CancelTask(kFINISHED_UI_KEY);
         base.DisposeObject();
-    }
-
-    protected override void OnDraw(IRenderer renderer)
-    {
-        var w = Application.Screen.Width;
-        var h = Application.Screen.Height;
-        renderer.Clear(new Color(0.06f, 0.07f, 0.09f));
-        renderer.FillRect(0, h * 0.5f - 2, w, 4, new Color(0.42f, 0.55f, 0.38f));
-        renderer.DrawText("Quillmoss", new Vector2(w * 0.5f - 120, h * 0.5f - 80), 48, Color.White);
-        renderer.DrawText($"starting: {(global::Initialization.BootStage)}", new Vector2(w * 0.5f - 120, h * 0.5f + 24), 20, new Color(0.7f, 0.75f, 0.7f));
     }
 }

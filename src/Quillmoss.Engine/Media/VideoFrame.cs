@@ -1,0 +1,86 @@
+namespace Quillmoss.Engine.Media;
+
+/// <summary>One decoded picture in a pinned RGBA buffer of a player's pool.</summary>
+internal sealed class VideoFrame
+{
+    public VideoFrame(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        // Pinned so the native decoder writes straight into it and an upload can read it without a copy.
+        Pixels = GC.AllocateUninitializedArray<byte>(width * height * 4, pinned: true);
+    }
+
+    public byte[] Pixels { get; }
+    public int Width { get; }
+    public int Height { get; }
+    /// <summary>Time on the playback line: the clip time plus one clip length for every loop before it.</summary>
+    public double Time { get; set; }
+    public double ClipTime { get; set; }
+    public long Index { get; set; }
+    public int Pass { get; set; }
+    /// <summary>The seek generation it was decoded in; older ones are dropped unseen.</summary>
+    public int Serial { get; set; }
+}
+
+/// <summary>
+/// The hand-over between a decode worker and the main thread: a fixed set of buffers, at most
+/// <see cref="Capacity"/> of them decoded and waiting, the rest free or on show.
+/// </summary>
+internal sealed class VideoFrameQueue
+{
+    private readonly object m_Lock = new();
+    private readonly Queue<VideoFrame> m_Ready = new();
+    private readonly Stack<VideoFrame> m_Free = new();
+
+    public VideoFrameQueue(int width, int height, int capacity)
+    {
+        Capacity = capacity;
+        // One more than the queue holds for the worker to decode into, one for the picture on show.
+        for (var i = 0; i < capacity + 2; i++) m_Free.Push(new VideoFrame(width, height));
+    }
+
+    public int Capacity { get; }
+
+    public int Count { get { lock (m_Lock) return m_Ready.Count; } }
+
+    /// <summary>A free buffer when the queue has room; null when the consumer is behind.</summary>
+    public VideoFrame? RentForDecode()
+    {
+        lock (m_Lock)
+        {
+            if (m_Ready.Count >= Capacity || m_Free.Count == 0) return null;
+            return m_Free.Pop();
+        }
+    }
+
+    public void Publish(VideoFrame frame)
+    {
+        lock (m_Lock) m_Ready.Enqueue(frame);
+    }
+
+    public void Return(VideoFrame? frame)
+    {
+        if (frame is null) return;
+        lock (m_Lock) m_Free.Push(frame);
+    }
+
+    public VideoFrame? Peek()
+    {
+        lock (m_Lock) return m_Ready.Count > 0 ? m_Ready.Peek() : null;
+    }
+
+    public VideoFrame? Take()
+    {
+        lock (m_Lock) return m_Ready.Count > 0 ? m_Ready.Dequeue() : null;
+    }
+
+    /// <summary>Frees every waiting frame (a seek or a stop).</summary>
+    public void Clear()
+    {
+        lock (m_Lock)
+        {
+            while (m_Ready.Count > 0) m_Free.Push(m_Ready.Dequeue());
+        }
+    }
+}

@@ -1,0 +1,171 @@
+using Raylib_cs;
+
+namespace Quillmoss.Engine;
+
+public enum TextureSampling { Point, Bilinear }
+
+/// <summary>
+/// Pixels in RGBA, kept on the CPU; a window's renderer uploads them when it first draws them and
+/// again after <see cref="SetPixels"/>. Headless runs never touch a GPU.
+/// </summary>
+public class Texture
+{
+    private static int s_NextId;
+
+    public string Name { get; set; }
+    public int Width { get; }
+    public int Height { get; }
+    public TextureSampling Filter { get; set; } = TextureSampling.Bilinear;
+    /// <summary>Grows with every change of the pixels, so a renderer knows to upload them again.</summary>
+    public int Version { get; private set; }
+    public int Id { get; } = Interlocked.Increment(ref s_NextId);
+    public byte[]? Pixels { get; private set; }
+
+    protected Texture(string name, int width, int height, byte[]? pixels)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a size above 0");
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+    }
+
+    public static Texture FromPixels(string name, int width, int height, byte[] rgba)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException("RGBA pixels must be width × height × 4 bytes", nameof(rgba));
+        return new Texture(name, width, height, rgba);
+    }
+
+    /// <summary>A texture of one colour (placeholders, plain panels).</summary>
+    public static Texture Solid(string name, int width, int height, Color color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        var px = new byte[width * height * 4];
+        for (var i = 0; i < px.Length; i += 4) { px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = a; }
+        return new Texture(name, width, height, px);
+    }
+
+    /// <summary>Decodes a PNG (or another image raylib reads) on the CPU; null after a log line when it cannot.</summary>
+    public static unsafe Texture? Load(string path)
+    {
+        if (!File.Exists(path))
+        {
+            Log.Error($"이미지 파일이 없습니다: {path}");
+            return null;
+        }
+        var image = Raylib.LoadImage(path);
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            Log.Error($"이미지를 읽을 수 없습니다: {path}");
+            return null;
+        }
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            return new Texture(Path.GetFileNameWithoutExtension(path), image.Width, image.Height, bytes);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Replaces every pixel (a video frame, say); the next draw shows them.</summary>
+    public void SetPixels(ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length != Width * Height * 4) throw new ArgumentException("RGBA pixels must be width × height × 4 bytes", nameof(rgba));
+        if (Pixels is null || Pixels.Length != rgba.Length) Pixels = new byte[rgba.Length];
+        rgba.CopyTo(Pixels);
+        Version++;
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        if (Pixels is null || x < 0 || y < 0 || x >= Width || y >= Height) return Color.Clear;
+        var i = (y * Width + x) * 4;
+        return Color.FromRgba(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    public override string ToString() => $"{Name} ({Width}x{Height})";
+}
+
+/// <summary>
+/// A texture the renderer draws into. Clears and draws are queued and run at the start of the next
+/// draw phase, before the canvases, so a raw image shows this frame's content.
+/// </summary>
+public sealed class RenderTarget : Texture
+{
+    private readonly List<Action<IRenderer>> m_Pending = new();
+
+    public RenderTarget(string name, int width, int height) : base(name, width, height, null) { }
+
+    public bool IsReleased { get; private set; }
+
+    public void Clear(Color color) => Draw(r => r.Clear(color));
+
+    /// <summary>Queues drawing into the target; <paramref name="draw"/> gets a renderer whose screen is the target.</summary>
+    public void Draw(Action<IRenderer> draw)
+    {
+        if (IsReleased) throw new InvalidOperationException($"render target {Name} was released");
+        lock (m_Pending) m_Pending.Add(draw);
+        RenderTargets.Queue(this);
+    }
+
+    internal Action<IRenderer>[] TakePending()
+    {
+        lock (m_Pending)
+        {
+            var a = m_Pending.ToArray();
+            m_Pending.Clear();
+            return a;
+        }
+    }
+
+    public void Release()
+    {
+        IsReleased = true;
+        lock (m_Pending) m_Pending.Clear();
+    }
+}
+
+/// <summary>The render targets with queued work, flushed by the canvas system at the start of drawing.</summary>
+public static class RenderTargets
+{
+    private static readonly PerRuntime<List<RenderTarget>> s_Queued = new(() => new());
+
+    internal static void Queue(RenderTarget target)
+    {
+        var list = s_Queued.Value;
+        lock (list) if (!list.Contains(target)) list.Add(target);
+    }
+
+    /// <summary>Runs the queued clears and draws into their targets.</summary>
+    public static void Flush(IRenderer renderer)
+    {
+        var list = s_Queued.Value;
+        RenderTarget[] targets;
+        lock (list)
+        {
+            targets = list.ToArray();
+            list.Clear();
+        }
+        foreach (var t in targets)
+        {
+            if (t.IsReleased) continue;
+            var work = t.TakePending();
+            if (work.Length == 0) continue;
+            renderer.BeginTarget(t);
+            try
+            {
+                foreach (var w in work)
+                {
+                    try { w(renderer); }
+                    catch (Exception e) { Log.Exception(e, $"render target {t.Name}"); }
+                }
+            }
+            finally { renderer.EndTarget(); }
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+
+namespace Quillmoss.Engine;
+
+/// <summary>Walks a canvas's tree in sibling order: drawing it, or finding the graphics under a point.</summary>
+internal static class CanvasWalker
+{
+    [ThreadStatic] private static DrawContext? t_Context;
+
+    public static void Draw(Canvas canvas, IRenderer renderer)
+    {
+        var ctx = t_Context ??= new DrawContext();
+        ctx.Clip = null;
+        DrawNode(canvas.Transform, 1f, null, renderer, ctx);
+    }
+
+    private static void DrawNode(Transform t, float alpha, Rect? clip, IRenderer renderer, DrawContext ctx)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveSelf) return;
+        Mask? mask = null;
+        var masked = false;
+        foreach (var c in obj.Components)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            switch (c)
+            {
+                case CanvasGroup g: alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha; break;
+                case Mask m: mask = m; masked = true; break;
+                case RectMask: masked = true; break;
+            }
+        }
+        if (alpha <= 0) return;
+        var own = clip;
+        if (masked && t is RectTransform rt)
+        {
+            var bounds = rt.WorldRect;
+            if (obj.GetComponent<RectMask>() is { } rm)
+            {
+                var p = rm.Padding;
+                bounds = new Rect(bounds.X + p.X, bounds.Y + p.Y, bounds.Width - p.X - p.Z, bounds.Height - p.Y - p.W);
+            }
+            own = clip is { } outer ? outer.Intersect(bounds) : bounds;
+        }
+        if (t is RectTransform)
+        {
+            foreach (var c in obj.Components)
+            {
+                if (c is not Graphic g || !g.IsActiveAndEnabled) continue;
+                if (mask is { ShowMaskGraphic: false } && ReferenceEquals(mask.SceneObject, obj)) continue;
+                ctx.Clip = clip;
+                ctx.Begin(renderer, g, alpha);
+                try { g.Populate(ctx); }
+                catch (Exception e) { Log.Exception(e, $"{g.GetType().Name}.Populate on {g.Name}"); }
+            }
+        }
+        if (masked) renderer.PushClip(own!.Value);
+        for (var i = 0; i < t.ChildCount; i++) DrawNode(t.GetChild(i), alpha, own, renderer, ctx);
+        if (masked) renderer.PopClip();
+    }
+
+    /// <summary>Raycast-target graphics under the point, in drawing order (the last is the topmost).</summary>
+    public static void CollectHits(Canvas canvas, Vector2 point, List<Graphic> hits) => HitNode(canvas.Transform, point, hits);
+
+    private static void HitNode(Transform t, Vector2 point, List<Graphic> hits)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveSelf) return;
+        foreach (var c in obj.Components)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            if (c is CanvasGroup { BlocksRaycasts: false }) return;
+        }
+        if (t is RectTransform rt)
+        {
+            var clips = obj.GetComponent<RectMask>() is { IsActiveAndEnabled: true } || obj.GetComponent<Mask>() is { IsActiveAndEnabled: true };
+            if (clips && !rt.WorldRect.Contains(point)) return;
+            foreach (var c in obj.Components)
+                if (c is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled && g.HitTest(point)) hits.Add(g);
+        }
+        for (var i = 0; i < t.ChildCount; i++) HitNode(t.GetChild(i), point, hits);
+    }
+}

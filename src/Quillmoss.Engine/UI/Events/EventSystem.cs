@@ -1,0 +1,149 @@
+using System.Numerics;
+
+namespace Quillmoss.Engine;
+
+/// <summary>
+/// Routes the pointer to the canvases once per frame: the topmost raycast-target graphic under the pointer
+/// takes it, and the events go to the nearest handler above that graphic. Keeps the selected object.
+/// </summary>
+public sealed class EventSystem
+{
+    private readonly CanvasSystem m_Canvases;
+    private readonly PointerEventData m_Data = new();
+    private readonly List<SceneObject> m_Hovered = new();
+    private Vector2 m_LastPosition;
+    private bool m_HasLast;
+
+    /// <summary>Pixels the pointer must move, held down, before a drag begins.</summary>
+    public float DragThreshold { get; set; } = 10f;
+    /// <summary>Where the pointer is read from; nothing happens without one.</summary>
+    public IPointerInput? Pointer { get; set; }
+    public SceneObject? CurrentSelected { get; private set; }
+    public PointerEventData PointerData => m_Data;
+    /// <summary>Cleared to ignore the pointer (a modal wait, say).</summary>
+    public bool Enabled { get; set; } = true;
+
+    internal EventSystem(CanvasSystem canvases) => m_Canvases = canvases;
+
+    public static EventSystem Current => CanvasSystem.Current.Events;
+
+    /// <summary>Whether the pointer is over a raycast-target graphic of any canvas.</summary>
+    public bool IsPointerOverUI => m_Data.PointerEnter != null;
+
+    public void SetSelected(SceneObject? selected)
+    {
+        if (selected == CurrentSelected) return;
+        var old = CurrentSelected;
+        CurrentSelected = selected;
+        UIEvents.Execute<IDeselectHandler>(old, h => h.OnDeselect());
+        UIEvents.Execute<ISelectHandler>(selected, h => h.OnSelect());
+    }
+
+    internal void Process()
+    {
+        if (Pointer is null || !Enabled) return;
+        var state = Pointer.Read();
+        m_Canvases.FitCanvases();
+        if (CurrentSelected is not null && CurrentSelected == null) CurrentSelected = null;
+
+        var d = m_Data;
+        d.Reset();
+        d.Delta = m_HasLast ? state.Position - m_LastPosition : Vector2.Zero;
+        d.Position = state.Position;
+        m_LastPosition = state.Position;
+        m_HasLast = true;
+
+        var hit = m_Canvases.RaycastTop(state.Position);
+        d.CurrentRaycast = hit;
+        var target = hit?.SceneObject;
+
+        UpdateHover(target);
+        if (state.WasPressed(PointerButton.Left)) Press(target);
+        if (state.IsDown(PointerButton.Left) || state.WasReleased(PointerButton.Left)) Drag();
+        if (state.WasReleased(PointerButton.Left)) Release(target);
+
+        if (state.Wheel != Vector2.Zero)
+        {
+            d.ScrollDelta = state.Wheel;
+            UIEvents.ExecuteHierarchy<IScrollHandler>(target, h => h.OnScroll(d));
+            d.ScrollDelta = Vector2.Zero;
+        }
+    }
+
+    private void UpdateHover(SceneObject? target)
+    {
+        var d = m_Data;
+        if (target == d.PointerEnter && (target is null || m_Hovered.Count > 0)) return;
+        var chain = new List<SceneObject>();
+        for (var t = target?.Transform; t is not null; t = t.Parent) chain.Add(t.SceneObject);
+        foreach (var old in m_Hovered.ToArray())
+            if (!chain.Contains(old) && old != null) UIEvents.Execute<IPointerExitHandler>(old, h => h.OnPointerExit(d));
+        var before = m_Hovered.ToList();
+        m_Hovered.Clear();
+        m_Hovered.AddRange(chain);
+        d.PointerEnter = target;
+        foreach (var now in chain)
+            if (!before.Contains(now)) UIEvents.Execute<IPointerEnterHandler>(now, h => h.OnPointerEnter(d));
+    }
+
+    private void Press(SceneObject? target)
+    {
+        var d = m_Data;
+        d.Button = PointerButton.Left;
+        d.PressPosition = d.Position;
+        d.EligibleForClick = true;
+        d.IsDragging = false;
+        d.UseDragThreshold = true;
+        d.RawPointerPress = target;
+
+        SetSelected(UIEvents.GetEventHandler<ISelectHandler>(target));
+
+        var pressed = UIEvents.ExecuteHierarchy<IPointerDownHandler>(target, h => h.OnPointerDown(d))
+                      ?? UIEvents.GetEventHandler<IPointerClickHandler>(target);
+        var now = GameTime.UnscaledTime;
+        if (pressed is not null && pressed == d.PointerPress && now - d.ClickTime < 0.3) d.ClickCount++;
+        else d.ClickCount = 1;
+        d.ClickTime = now;
+        d.PointerPress = pressed;
+
+        d.PointerDrag = UIEvents.GetEventHandler<IDragHandler>(target);
+        if (d.PointerDrag is not null) UIEvents.Execute<IInitializePotentialDragHandler>(d.PointerDrag, h => h.OnInitializePotentialDrag(d));
+    }
+
+    private void Drag()
+    {
+        var d = m_Data;
+        if (d.PointerDrag == null) return;
+        if (!d.IsDragging)
+        {
+            var moved = (d.Position - d.PressPosition).Length();
+            if (d.UseDragThreshold && moved < DragThreshold) return;
+            UIEvents.Execute<IBeginDragHandler>(d.PointerDrag, h => h.OnBeginDrag(d));
+            d.IsDragging = true;
+            // A press on a button inside a dragged list is no longer a click.
+            if (d.PointerPress != d.PointerDrag)
+            {
+                UIEvents.Execute<IPointerUpHandler>(d.PointerPress, h => h.OnPointerUp(d));
+                d.EligibleForClick = false;
+                d.PointerPress = null;
+            }
+        }
+        if (d.Delta != Vector2.Zero) UIEvents.Execute<IDragHandler>(d.PointerDrag, h => h.OnDrag(d));
+    }
+
+    private void Release(SceneObject? target)
+    {
+        var d = m_Data;
+        UIEvents.Execute<IPointerUpHandler>(d.PointerPress, h => h.OnPointerUp(d));
+        var click = UIEvents.GetEventHandler<IPointerClickHandler>(target);
+        if (d.PointerPress is not null && d.PointerPress == click && d.EligibleForClick)
+            UIEvents.Execute<IPointerClickHandler>(d.PointerPress, h => h.OnPointerClick(d));
+        if (d.PointerDrag is not null && d.IsDragging)
+            UIEvents.Execute<IEndDragHandler>(d.PointerDrag, h => h.OnEndDrag(d));
+        d.PointerPress = null;
+        d.RawPointerPress = null;
+        d.PointerDrag = null;
+        d.IsDragging = false;
+        d.EligibleForClick = false;
+    }
+}

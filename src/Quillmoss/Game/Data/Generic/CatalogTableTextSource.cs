@@ -1,0 +1,14 @@
+using Quillmoss;
+using Quillmoss.Engine.Content;
+
+/// <summary>Table texts from the content catalog's text assets; the catalog loader logs what it cannot load.</summary>
+public sealed class CatalogTableTextSource : ITableTextSource
+{
+    public bool Exists(string key) => AssetCatalogManager.Instance.ExistsAsset(key);
+
+    public async Task<string?> LoadText(string key) => (await AssetCatalogManager.Instance.LoadAssetAsync<TextAsset>(key))?.Text;
+
+    public string? LoadTextSync(string key) => AssetCatalogManager.Instance.LoadAsset<TextAsset>(key)?.Text;
+
+    public void Release(string key) => AssetCatalogManager.Instance.ReleaseAsset(key);
+}

@@ -1,0 +1,5 @@
+/// <summary>
+/// One save file's finished content. <see cref="Generation"/> orders the moments the content was
+/// taken at, so a write that lost a race to a newer one is skipped instead of putting old content back.
+/// </summary>
+public sealed record SaveWrite(string Path, string Text, string? BackupPath, long Generation);

@@ -1,0 +1,5 @@
+/// <summary>One character number.</summary>
+public class CIndexData
+{
+    public int CHAR_INDEX;
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Quillmoss;
+using Quillmoss.Engine;
+
+/// <summary>
+/// A developer screen that shows the canvas UI at work: sliced panels, Korean and English text with
+/// rich-text tags, a button, a toggle, a slider, a scroll list, fills, a gradient and a render target.
+/// Opened instead of the boot when QUILLMOSS_UI_SHOWCASE=1.
+/// </summary>
+public class UIShowcase : SUI
+{
+    public const string kENVIRONMENT = "QUILLMOSS_UI_SHOWCASE";
+    public const string kREADY_LOG = "쇼케이스 화면 준비됨";
+    public const string kCLICK_LOG = "쇼케이스 버튼 클릭";
+
+    public static readonly Color kIDLE = new(0.35f, 0.35f, 0.38f);
+    public static readonly Color kCLICKED = new(0.2f, 0.8f, 0.3f);
+
+    public Button? m_ButtonOfPress;
+    public Text? m_TextOfCount;
+    public Image? m_ImageOfIndicator;
+    public Image? m_ImageOfRadial;
+    public RawImage? m_RawImageOfTarget;
+    public Slider? m_SliderOfValue;
+    public Text? m_TextOfSlider;
+
+    private RenderTarget? m_Target;
+    private int m_Count;
+
+    public int ClickCount => m_Count;
+
+    public override void Initialization()
+    {
+        base.Initialization();
+        m_ButtonOfPress?.OnClick.AddListener(OnPress);
+        m_SliderOfValue?.OnValueChanged.AddListener(v => { if (m_TextOfSlider != null) m_TextOfSlider.Value = $"값 value: {v:0.00}"; });
+        m_Target = new RenderTarget("ShowcaseTarget", 256, 144);
+        if (m_RawImageOfTarget != null) m_RawImageOfTarget.Texture = m_Target;
+        m_ImageOfRadial?.FillTo(0.15f, 1.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        Log.Info(kREADY_LOG);
+    }
+
+    private void OnPress()
+    {
+        m_Count++;
+        if (m_TextOfCount != null) m_TextOfCount.Value = $"눌린 횟수 <b>presses</b>: {m_Count}";
+        if (m_ImageOfIndicator != null) m_ImageOfIndicator.Color = kCLICKED;
+        m_ButtonOfPress?.Transform.PunchScale(new Vector3(0.08f, 0.08f, 0), 0.35f, 6);
+        Log.Info($"{kCLICK_LOG} {m_Count}");
+    }
+
+    protected override void OnUpdate()
+    {
+        if (m_Target is null) return;
+        var t = (float)GameTime.Time;
+        m_Target.Draw(r =>
+        {
+            r.Clear(new Color(0.1f, 0.12f, 0.2f));
+            for (var i = 0; i < 6; i++)
+            {
+                var x = 20 + i * 38 + MathF.Sin(t * 2 + i) * 8;
+                var h = 40 + 30 * (0.5f + 0.5f * MathF.Sin(t * 3 + i * 0.7f));
+                r.DrawQuad(Quad.Axis(new Rect(x, 124 - h, 26, h), ColorMath.Lerp(new Color(0.3f, 0.7f, 1f), new Color(1f, 0.6f, 0.3f), i / 5f)), null, "ShowcaseTargetBar");
+            }
+        });
+    }
+
+    public override void DisposeObject()
+    {
+        m_Target?.Release();
+        base.DisposeObject();
+    }
+}
+
+/// <summary>Brings up only what the showcase needs: canvases, the draw order and the screen registry.</summary>
+public class UIShowcaseBoot : SBehaviour
+{
+    private static readonly kTAG[] s_Canvases = { kTAG.UICanvas, kTAG.FrontCanvas, kTAG.PopupCanvas, kTAG.TopCanvas };
+
+    protected override void OnCreated()
+    {
+        CanvasManager.Instance.Initilaization(s_Canvases);
+        UIOrderManager.Instance.Initilaization(s_Canvases);
+        UIInstanceManager.Instance.Initialization(kTAG.UICanvas, new[] { kTAG.TopCanvas, kTAG.PopupCanvas, kTAG.FrontCanvas, kTAG.UICanvas });
+        if (UIInstanceManager.Instance.Create<UIShowcase>(UIShowcaseTemplate.kKEY) is null)
+            Log.Error("쇼케이스 화면을 만들지 못했습니다");
+    }
+}

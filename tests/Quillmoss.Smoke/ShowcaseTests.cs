@@ -1,0 +1,145 @@
+using System.Diagnostics;
+using System.Text;
+using Raylib_cs;
+using Xunit.Abstractions;
+
+namespace Quillmoss.Smoke;
+
+/// <summary>
+/// The canvas showcase screen in the real window: it draws its panels and texts, and its button reacts
+/// to a mouse press held by xdotool. Screenshots stay in smoke-artifacts for a person to look at.
+/// </summary>
+[Collection(WindowAlone.Name)]
+public sealed class ShowcaseTests(ITestOutputHelper output)
+{
+    private static readonly TimeSpan TimeOut = TimeSpan.FromSeconds(90);
+
+    public static string ArtifactPath(string name) => Path.Combine(AppContext.BaseDirectory, "smoke-artifacts", name);
+
+    [DisplayFact]
+    public async Task The_showcase_draws_and_its_button_takes_a_held_press()
+    {
+        Assert.True(DisplayFactAttribute.HasDisplay, DisplayFactAttribute.NoDisplay);
+        var shot = ArtifactPath("showcase-1280x720.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        File.Delete(shot);
+
+        var run = await RunShowcaseAsync(1280, 720, shot, click: true);
+        output.WriteLine(run.Output);
+        Assert.False(run.TimedOut, $"the showcase did not stop in time:\n{run.Output}");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
+        Assert.Contains("쇼케이스 버튼 클릭 1", run.Output);
+
+        var (indicator, background) = Sample(shot, 1280, 720);
+        Assert.True(indicator.G > 150 && indicator.R < 120, $"the indicator under the button is not green: {indicator}");
+        Assert.True(background.R < 60 && background.G < 60, $"the background is not dark: {background}");
+    }
+
+    [DisplayFact]
+    public async Task The_showcase_lays_out_at_a_second_window_size()
+    {
+        Assert.True(DisplayFactAttribute.HasDisplay, DisplayFactAttribute.NoDisplay);
+        var shot = ArtifactPath("showcase-1024x768.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        File.Delete(shot);
+        var run = await RunShowcaseAsync(1024, 768, shot, click: false);
+        output.WriteLine(run.Output);
+        Assert.True(run.ExitCode == 0 && File.Exists(shot), $"exit code {run.ExitCode}:\n{run.Output}");
+        var (indicator, _) = Sample(shot, 1024, 768);
+        Assert.True(indicator.R > 70 && indicator.R < 110 && indicator.G < 110, $"the idle indicator is not grey where the layout puts it: {indicator}");
+    }
+
+    /// <summary>The indicator bar under the button and a background point, as laid out for a 1920-wide canvas matching width.</summary>
+    private static (Raylib_cs.Color Indicator, Raylib_cs.Color Background) Sample(string path, int w, int h)
+    {
+        var scale = w / 1920f;
+        var canvasHeight = h / scale;
+        var x = (int)(w * 0.5f);
+        var y = (int)((canvasHeight * 0.62f + 110) * scale);
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            return (Raylib.GetImageColor(image, x, y), Raylib.GetImageColor(image, (int)(w * 0.5f), (int)((canvasHeight - 20) * scale)));
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    private sealed record Run(int ExitCode, bool TimedOut, string Output);
+
+    private static async Task<Run> RunShowcaseAsync(int w, int h, string shot, bool click)
+    {
+        var data = Directory.CreateTempSubdirectory("quillmoss-showcase-");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.Environment["QUILLMOSS_UI_SHOWCASE"] = "1";
+        start.ArgumentList.Add(GameProcess.AssemblyPath);
+        foreach (var a in new[] { "--size", $"{w}x{h}", "--frames", click ? "420" : "120", "--screenshot", shot, "--data", data.FullName })
+            start.ArgumentList.Add(a);
+
+        var output = new StringBuilder();
+        var ready = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (output) output.AppendLine(e.Data);
+            if (e.Data.Contains("쇼케이스 화면 준비됨")) ready.TrySetResult();
+        };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        try
+        {
+            using var timer = new CancellationTokenSource(TimeOut);
+            if (click)
+            {
+                await ready.Task.WaitAsync(timer.Token);
+                // The window has drawn a few frames by now; the press is held long enough for a frame to see it.
+                await Task.Delay(500, timer.Token);
+                var scale = w / 1920f;
+                var x = (int)(w * 0.5f);
+                var y = (int)(h / scale * 0.62f * scale);
+                var window = (await Xdotool($"search --sync --pid {process.Id} --name Quillmoss")).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+                await Xdotool($"mousemove --window {window} {x} {y}");
+                await Task.Delay(200, timer.Token);
+                await Xdotool("mousedown 1");
+                await Task.Delay(300, timer.Token);
+                await Xdotool("mouseup 1");
+            }
+            await process.WaitForExitAsync(timer.Token);
+            await process.WaitForExitAsync();
+            lock (output) return new Run(process.ExitCode, false, output.ToString());
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            await process.WaitForExitAsync();
+            lock (output) return new Run(-1, true, output.ToString());
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    private static async Task<string> Xdotool(string arguments)
+    {
+        var p = Process.Start(new ProcessStartInfo("xdotool", arguments) { RedirectStandardOutput = true, UseShellExecute = false })
+                ?? throw new InvalidOperationException("xdotool did not start");
+        var text = await p.StandardOutput.ReadToEndAsync();
+        await p.WaitForExitAsync();
+        return text;
+    }
+}
+
+/// <summary>Pointer tests own the display: no other game window may sit over theirs while they press.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowAlone
+{
+    public const string Name = "window alone";
+}

@@ -1,0 +1,42 @@
+using Quillmoss;
+using Quillmoss.Engine;
+
+public class BrokenTableBootTests
+{
+    [Fact]
+    public void A_broken_design_table_stops_the_boot_with_the_system_popup_whose_ok_quits()
+    {
+        var preload = ContentFolderTableTextSource.FindPreloadFolder()!;
+        using var game = new GameHarness(() =>
+        {
+            // The real story, with its chapter table replaced by something that is not an array of objects.
+            var source = new MemoryTableTextSource();
+            foreach (var path in Directory.EnumerateFiles(preload, "*.json", SearchOption.AllDirectories))
+                source.Add(Path.GetFileName(path), File.ReadAllText(path));
+            source.Add("CHAPTER.json", "{\"INDEX\": 10000}");
+            TableManager.TextSource = source;
+        });
+        Initialization.m_IsFinishedSignIn = true;
+        Initialization.m_IsFinishedBundle = true;
+
+        Assert.True(game.StepUntil(() => TitlePopupManager.HasInstance && TitlePopupManager.Instance.Message is not null));
+        Assert.Contains(game.Log.Errors, l => l.Contains("CHAPTER", StringComparison.Ordinal));
+        game.Step(30);
+        Assert.False(Initialization.m_IsFinishedInit);
+        Assert.False(UIInstanceManager.Instance.IsCreated<UILobby>());
+
+        TitlePopupManager.Instance.Confirm();
+        Assert.True(game.Host.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void The_sample_story_boots_to_the_lobby_with_every_table_loaded()
+    {
+        using var game = new GameHarness();
+        Assert.True(game.StepUntil(() => UIInstanceManager.Instance.IsCreated<UILobby>()));
+        Assert.False(TableManager.Instance.HasBrokenTable);
+        Assert.NotEmpty(TableManager.Instance.GetLoadingData());
+        Assert.Equal(10100, TableManager.Instance.GetChapterSeqData(10100).INDEX);
+        Assert.Empty(game.Log.Errors);
+    }
+}
