@@ -12,30 +12,63 @@ public class GameServerTests
     public void A_new_player_boots_through_sign_in_to_the_lobby_and_has_empty_progress()
     {
         using var server = new LiveServer();
-        var data = Directory.CreateTempSubdirectory("quillmoss-boot-").FullName;
-        using var game = new GameHarness(() =>
-        {
-            DataFolder.Use(data);
-            GameServerSettings.Current = GameServerSettings.ForServices(server.BaseAddress);
-        });
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!UIInstanceManager.Instance.IsCreated<UILobby>() && clock.Elapsed.TotalSeconds < 15)
-        {
-            game.Step();
-            Thread.Sleep(1);
-        }
-
+        using var game = BootAgainst(server);
+        PumpBoot(game, () => UIInstanceManager.Instance.IsCreated<UILobby>());
         Assert.True(UIInstanceManager.Instance.IsCreated<UILobby>());
         var login = VornLoginManager.Instance;
         Assert.Equal(1, login.PlayerUnique);
         Assert.Equal(SettingData.kLOGIN_TYPE.Google, DataManager.Instance.SettingData.LOGIN_TYPE);
         Assert.True(UniNetworkManager.Instance.IsHeartBeatRunning);
-        Assert.True(File.Exists(Path.Combine(data, LocalAccountSignIn.kFILE_NAME)));
+        Assert.True(File.Exists(DataFolder.File(LocalAccountSignIn.kFILE_NAME)));
         var reply = server.UserData(1);
         Assert.Equal("[]", reply["items"]!.ToJsonString());
         Assert.Equal("[]", reply["chapters"]!.ToJsonString());
         Assert.False((bool)reply["promotionEmailRegistered"]!);
         Assert.Empty(game.Log.Errors);
+    }
+
+    private static GameHarness BootAgainst(LiveServer server)
+    {
+        var data = Directory.CreateTempSubdirectory("quillmoss-boot-").FullName;
+        return new GameHarness(() =>
+        {
+            DataFolder.Use(data);
+            GameServerSettings.Current = GameServerSettings.ForServices(server.BaseAddress);
+        });
+    }
+
+    private static bool PumpBoot(GameHarness game, Func<bool> condition, double seconds = 15)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && clock.Elapsed.TotalSeconds < seconds)
+        {
+            game.Step();
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    [Fact]
+    public void A_session_the_server_no_longer_knows_restarts_the_game_into_a_new_sign_in()
+    {
+        using var server = new LiveServer();
+        using var game = BootAgainst(server);
+        Assert.True(PumpBoot(game, () => UIInstanceManager.Instance.IsCreated<UILobby>()));
+        var login = VornLoginManager.Instance;
+        var first = login.LoginSessionToken;
+        login.m_LoginResData.sessionToken = "forgotten";
+
+        UniNetworkManager.Instance.ReqHeartBeat(null);
+        Assert.True(PumpBoot(game, () => TitlePopupManager.Instance.Message is not null));
+        Assert.Equal("ErrorCode: Unauthorized", TitlePopupManager.Instance.Message);
+        TitlePopupManager.Instance.Confirm();
+        Assert.False(Initialization.IsFinished);
+        Assert.True(PumpBoot(game, () => Initialization.IsFinished && UIInstanceManager.Instance.IsCreated<UILobby>()));
+
+        Assert.NotEqual(first, login.LoginSessionToken);
+        Assert.NotEqual("forgotten", login.LoginSessionToken);
+        Assert.Equal(1, login.PlayerUnique);
+        Assert.True(UniNetworkManager.Instance.IsHeartBeatRunning);
     }
 
     [Fact]

@@ -141,6 +141,7 @@ public class VornLoginManager : SceneSingleton<VornLoginManager>
                 return;
             }
             m_LoginResData = VornLoginResData.From(data);
+            PlatformManager.Instance.UUID = PlayerUnique.ToString(CultureInfo.InvariantCulture);
             CheckRemoveAccountAndCallback(callback);
         });
     }
