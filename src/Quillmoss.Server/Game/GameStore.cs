@@ -268,7 +268,7 @@ public sealed class GameStore
     public void LogSkip(int player, int episode, int skipType, int from, int to, long now) =>
         Write(tx => Exec(tx, "INSERT INTO skip_log VALUES ($0, $1, $2, $3, $4, $5)", player, episode, skipType, from, to, now));
 
-    /// <summary>Forgets every piece of the player's progress; the account and its sessions stay.</summary>
+    /// <summary>Forgets all of the player's progress; the account and its sessions stay.</summary>
     public void ResetProgress(int player) => Write(tx =>
     {
         foreach (var table in new[] { "chapters", "episodes", "story", "objects", "viewed", "items", "claims" })
