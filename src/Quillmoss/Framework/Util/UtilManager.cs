@@ -176,23 +176,25 @@ public class UtilManager : SingletonObject<UtilManager>
 
     public float GetFirstObjectPositionY(float cellHeight, int count) => (count - 1) * 0.5f * cellHeight;
 
-    public Vector2 GetHorizontalScrollConstentSize(float cellWidthSum, int cellCount, float spacing, LayoutPadding padding, float height) =>
-        new(cellWidthSum + (cellCount - 1) * spacing + 2 * (padding.left + padding.right), height);
+    public Vector2 GetHorizontalScrollConstentSize(float cellWidthSum, int cellCount, float spacing, RectOffset padding, float height) =>
+        new(cellWidthSum + (cellCount - 1) * spacing + 2 * (padding.Left + padding.Right), height);
 
-    public Vector2 GetVerticalScrollConstentSize(float cellHeightSum, int cellCount, float spacing, LayoutPadding padding, float width) =>
-        new(width, cellHeightSum + (cellCount - 1) * spacing + 2 * (padding.top + padding.bottom));
+    public Vector2 GetVerticalScrollConstentSize(float cellHeightSum, int cellCount, float spacing, RectOffset padding, float width) =>
+        new(width, cellHeightSum + (cellCount - 1) * spacing + 2 * (padding.Top + padding.Bottom));
 
-    public Vector2 GetGridScrollContentSize(GridLayoutSettings grid, int cellCount)
+    /// <summary>The content size of <paramref name="cellCount"/> cells of the grid, from its constraint alone (a flexible grid gives no columns or rows).</summary>
+    public Vector2 GetGridScrollContentSize(GridLayoutGroup grid, int cellCount)
     {
-        var c = grid.constraintCount;
+        ArgumentNullException.ThrowIfNull(grid);
+        var c = grid.ConstraintCount;
         int columns, rows;
-        switch (grid.constraint)
+        switch (grid.Constraint)
         {
-            case GridLayoutSettings.kCONSTRAINT.FixedColumnCount:
+            case GridConstraint.FixedColumnCount:
                 columns = c;
                 rows = CeilDiv(cellCount, c);
                 break;
-            case GridLayoutSettings.kCONSTRAINT.FixedRowCount:
+            case GridConstraint.FixedRowCount:
                 rows = c;
                 columns = CeilDiv(cellCount, c);
                 break;
@@ -200,8 +202,8 @@ public class UtilManager : SingletonObject<UtilManager>
                 columns = rows = 0;
                 break;
         }
-        var width = GetHorizontalScrollConstentSize(grid.cellSize.X * columns, columns, grid.spacing.X, grid.padding, 0).X;
-        var height = GetVerticalScrollConstentSize(grid.cellSize.Y * rows, rows, grid.spacing.Y, grid.padding, 0).Y;
+        var width = GetHorizontalScrollConstentSize(grid.CellSize.X * columns, columns, grid.Spacing.X, grid.Padding, 0).X;
+        var height = GetVerticalScrollConstentSize(grid.CellSize.Y * rows, rows, grid.Spacing.Y, grid.Padding, 0).Y;
         return new Vector2(width, height);
     }
 
