@@ -10,14 +10,15 @@ using RL = Raylib_cs.Raylib;
 /// uploaded on first use and again when their pixels change; glyph atlases hold the code points drawn so
 /// far at each pixel size and are rebuilt when a new one appears.
 /// </summary>
-internal sealed class RaylibRenderer : IRenderer, IDisposable
+internal sealed class RaylibRenderer : IRenderer, IScreenCapture, IDisposable
 {
     private const int kRL_QUADS = 7;
     private const int kSWEEP_FRAMES = 300;
 
-    /// <summary>Set for one frame to write that frame to a PNG before it is presented.</summary>
-    public string? CapturePath { get; set; }
-    public bool CaptureWritten { get; private set; }
+    // Frames to write to a PNG before they are presented.
+    private readonly List<(string Path, Action<bool>? Done)> m_Captures = new();
+
+    public void CaptureNextFrame(string path, Action<bool>? done) => m_Captures.Add((path, done));
 
     private sealed class GpuTexture
     {
@@ -342,15 +343,18 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public void EndFrame()
     {
         if (m_Clips.Count > 0) { RL.EndScissorMode(); m_Clips.Clear(); }
-        if (CapturePath is not null)
+        if (m_Captures.Count > 0)
         {
             // The back buffer is read before the swap (after it, its content is undefined), and only
             // once the batched draws have reached it.
             Rlgl.DrawRenderBatchActive();
             var image = RL.LoadImageFromScreen();
-            CaptureWritten = (bool)RL.ExportImage(image, CapturePath);
+            var captures = m_Captures.ToArray();
+            m_Captures.Clear();
+            var results = new bool[captures.Length];
+            for (var i = 0; i < captures.Length; i++) results[i] = Export(image, captures[i].Path);
             RL.UnloadImage(image);
-            CapturePath = null;
+            for (var i = 0; i < captures.Length; i++) captures[i].Done?.Invoke(results[i]);
         }
         RL.EndDrawing();
         if (++m_Frames % kSWEEP_FRAMES == 0 || m_SweepAsked)
@@ -358,6 +362,23 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             m_SweepAsked = false;
             Sweep();
         }
+    }
+
+    private static bool Export(Raylib_cs.Image image, string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"화면 캡처를 저장할 폴더를 만들지 못했습니다: {path} ({e.Message})");
+            return false;
+        }
+        if (RL.ExportImage(image, path)) return true;
+        Log.Error($"화면 캡처를 저장하지 못했습니다: {path}");
+        return false;
     }
 
     /// <summary>Frees the GPU copies of textures nothing holds any more.</summary>
