@@ -23,7 +23,7 @@ public static class GameScene
     public static void BuildWithoutBoot()
     {
         GameTemplates.RegisterAll();
-        new SceneObject("Main Camera") { Tag = kTAG.MainCamera.ToString() };
+        new SceneObject("Main Camera") { Tag = kTAG.MainCamera.ToString() }.AddComponent<Camera>();
         // The four screen canvases stack in tag order: UI, front, popup, top.
         var order = 0;
         foreach (var tag in new[] { kTAG.UICanvas, kTAG.FrontCanvas, kTAG.PopupCanvas, kTAG.TopCanvas })

@@ -78,6 +78,24 @@ public class NetworkProgressTests
     }
 
     [Fact]
+    public void It_is_up_while_a_real_request_is_in_flight_and_down_when_the_queue_is_empty()
+    {
+        using var server = new ScriptedServer(_ => Answer.Envelope("null"));
+        using var game = new ClientHarness(server.BaseAddress);
+        game.Client.m_HostUrl = server.BaseAddress;
+        var progress = UIInstanceManager.Instance.Create<UINetworkProgress>(Constants.kTEMPLATE_UI_NETWORK_PROGRESS)!;
+        var seen = new List<bool>();
+        UniNetworkManager.OnConnect += seen.Add;
+
+        var request = game.Client.SendPacketAsync(game.Client.GetTextPacket("log/click", "POST"));
+        Assert.True(Up(progress));
+        Assert.True(game.Pump(() => request.IsCompleted));
+        game.Settle();
+        Assert.False(Up(progress));
+        Assert.Equal([true, false], seen);
+    }
+
+    [Fact]
     public void Once_destroyed_it_no_longer_follows_the_queue()
     {
         var (ui, progress) = Made();

@@ -48,13 +48,20 @@ internal sealed class PresentationHarness : IDisposable
     /// <summary>Adds the canvases, the registry and the system popup to a scene that runs without them.</summary>
     public static UITitlePopup BringUpSystemPopup()
     {
+        BringUpScreens();
+        TitlePopupManager.Instance.Initialization(kTAG.PopupCanvas, Constants.kTEMPLATE_UI_POPUP,
+            kSFX.CONFIRM_a.ToString(), kSFX.CANCEL_c.ToString(), kSFX.TOOLTIP.ToString());
+        return TitlePopupManager.Instance.m_TitlePopup!;
+    }
+
+    /// <summary>Adds the game's canvases, the draw order, the registry and the toast pool to a scene that runs without them.</summary>
+    public static void BringUpScreens()
+    {
         GameScene.BuildWithoutBoot();
         CanvasManager.Instance.Initilaization(Canvases);
         UIOrderManager.Instance.Initilaization(Canvases);
         UIInstanceManager.Instance.Initialization(kTAG.UICanvas, new[] { kTAG.TopCanvas, kTAG.PopupCanvas, kTAG.FrontCanvas, kTAG.UICanvas });
-        TitlePopupManager.Instance.Initialization(kTAG.PopupCanvas, Constants.kTEMPLATE_UI_POPUP,
-            kSFX.CONFIRM_a.ToString(), kSFX.CANCEL_c.ToString(), kSFX.TOOLTIP.ToString());
-        return TitlePopupManager.Instance.m_TitlePopup!;
+        PoolManager.Instance.Create<UIToast>(Constants.kTEMPLATE_UI_TOAST, 1);
     }
 
     /// <summary>Fills the local (or content) text table with Korean rows.</summary>

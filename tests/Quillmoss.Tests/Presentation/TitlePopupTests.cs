@@ -215,6 +215,26 @@ public class TitlePopupTests
     }
 
     [Fact]
+    public void Only_a_message_nobody_answered_counts_as_replaced_by_the_next_one_shown_or_waiting()
+    {
+        using var ui = new PresentationHarness();
+        var popups = TitlePopupManager.Instance;
+        var replaced = 0;
+        popups.OnPopupReplaced += () => replaced++;
+        popups.ShowPopup("waiting", "t", null, true);
+        popups.ShowPopup("waiting too", "t", null, true);
+        Assert.Equal(1, replaced);
+
+        ui.MakeSystemPopup();
+        ui.Seconds(kAFTER_ANIMATION);
+        ui.Tap(ui.SystemPopup.m_ButtonOfOk);
+        popups.ShowPopup("after an answer", "t", null, true);
+        Assert.Equal(1, replaced);
+        popups.ShowYesNoPopup("over it", "t", null, null, true, kBUTTON_ORDER_TYPE.NoYes);
+        Assert.Equal(2, replaced);
+    }
+
+    [Fact]
     public void After_a_restart_destroys_the_popup_a_message_waits_for_the_next_one()
     {
         var (ui, popups) = Made();

@@ -42,11 +42,14 @@ public class TextManager : SceneSingleton<TextManager>
         return Task.CompletedTask;
     }
 
-    /// <summary>The local table's text of the id; empty when the id is not in it.</summary>
-    public string GetLocalText(int index) => m_DictLocalText.GetValueOrDefault(index) ?? "";
+    /// <summary>The local text of the id; until the text tables exist, the id itself, so messages stay told apart.</summary>
+    public string GetLocalText(int index) => Lookup(m_DictLocalText, index);
 
-    /// <summary>The content table's text of the id; empty when the id is not in it.</summary>
-    public string GetBundleText(int index) => m_DictBundleText.GetValueOrDefault(index) ?? "";
+    /// <summary>The content text of the id, or the id itself as the local texts do.</summary>
+    public string GetBundleText(int index) => Lookup(m_DictBundleText, index);
+
+    private static string Lookup(Dictionary<int, string?> table, int index) =>
+        table.TryGetValue(index, out var text) ? text ?? "" : index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Dresses a text widget in a material preset of the text collection; the collection has none yet.</summary>
     public void ApplyMaterialPresetAsShared(kTEXT_MATERIAL_PRESET preset, Text text) { }

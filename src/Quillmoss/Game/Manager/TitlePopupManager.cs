@@ -21,6 +21,11 @@ public class TitlePopupManager : SceneSingleton<TitlePopupManager>
     public UITitlePopup? m_TitlePopup;
 
     private Action<UITitlePopup>? m_Waiting;
+    // A message shown, or waiting, whose buttons have not been touched yet.
+    private bool m_IsUnanswered;
+
+    /// <summary>Raised when a message takes the place of one whose buttons were never touched: that one can no longer be answered.</summary>
+    public event Action? OnPopupReplaced;
 
     /// <summary>The popup when it exists (a restart destroys it until the next start-up makes it again).</summary>
     private UITitlePopup? Popup => m_TitlePopup != null ? m_TitlePopup : null;
@@ -88,14 +93,16 @@ public class TitlePopupManager : SceneSingleton<TitlePopupManager>
 
     private void Request(Action<UITitlePopup> show)
     {
-        if (Popup is { } popup)
+        var replaced = m_IsUnanswered;
+        m_IsUnanswered = true;
+        if (Popup is { } popup) show(popup);
+        else
         {
-            show(popup);
-            return;
+            // As on screen, a later message takes the place of an earlier one.
+            if (m_Waiting is null) Log.Info("시스템 팝업이 아직 없어, 만들어지면 보여 줍니다");
+            m_Waiting = show;
         }
-        // As on screen, a later message takes the place of an earlier one.
-        if (m_Waiting is null) Log.Info("시스템 팝업이 아직 없어, 만들어지면 보여 줍니다");
-        m_Waiting = show;
+        if (replaced) OnPopupReplaced?.Invoke();
     }
 
     private void Open(UITitlePopup popup, bool isDontEscapeEvent)
@@ -119,12 +126,14 @@ public class TitlePopupManager : SceneSingleton<TitlePopupManager>
 
     private Action YesAction(Action? confirm) => () =>
     {
+        m_IsUnanswered = false;
         SoundManager.Instance.PlayEffect(m_BtnConfirmSFX, 1f);
         confirm?.Invoke();
     };
 
     private Action NoAction(Action? cancel) => () =>
     {
+        m_IsUnanswered = false;
         SoundManager.Instance.PlayEffect(m_BtnCancelSFX, 1f);
         cancel?.Invoke();
     };

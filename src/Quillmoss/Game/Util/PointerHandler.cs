@@ -60,11 +60,11 @@ public class PointerHandler : SBehaviour, IPointerEnterHandler, IPointerExitHand
         {
             case kTYPE.FadeGraphic:
                 HideTarget();
-                if (m_Graphic != null) m_Graphic.Alpha = 0;
+                if (m_Graphic != null) m_Graphic.SetAlpha(0);
                 break;
             case kTYPE.FadeCanvasGroup:
                 HideTarget();
-                if (m_CanvasGroup != null) m_CanvasGroup.Alpha = 0;
+                if (m_CanvasGroup != null) m_CanvasGroup.SetAlpha(0);
                 break;
             case kTYPE.TranslationColor:
                 foreach (var entry in m_Translation)

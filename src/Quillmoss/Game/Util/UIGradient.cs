@@ -39,8 +39,8 @@ public class UIGradient : Component, IVertexColorModifier
     /// <summary>Where a vertex lies along the gradient, growing towards <see cref="ColorA"/>'s edge.</summary>
     public virtual float Vertex2Position(Vector2 vertex) => GradientType == kTYPE.Vertical ? -vertex.Y : vertex.X;
 
-    // The canvas hands each quad over with its corners normalised to the graphic's rectangle, the
-    // rectangle being the mesh's extent for the graphics that fill it.
+    // The canvas hands each quad over with its corners normalised across what the graphic covers
+    // (an image's rectangle, a text's glyphs): the mesh's extent.
     void IVertexColorModifier.ModifyColors(ReadOnlySpan<Vector2> normalizedCorners, Span<Color> colors)
     {
         for (var i = 0; i < normalizedCorners.Length && i < colors.Length; i++)

@@ -33,6 +33,7 @@ public class UIToastCanvas : SUI
 
     public void ShowToast(string toastMessage)
     {
+        Log.Info($"토스트: {toastMessage}");
         // Early in the boot, and between a restart and the next start-up, there is no toast pool yet.
         var toast = PoolManager.Instance.Pop<UIToast>(CacheTransform);
         if (toast is null)

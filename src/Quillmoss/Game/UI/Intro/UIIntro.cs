@@ -1,5 +1,6 @@
 using Quillmoss;
 using Quillmoss.Engine;
+using Quillmoss.UniNetwork;
 
 /// <summary>
 /// The intro screen. Until sign-in and the content download exist it reports both as done, then
@@ -18,15 +19,30 @@ public class UIIntro : SUI
         RunSequence().Forget("intro");
     }
 
-    /// <summary>Stands in for sign-in and the preload download.</summary>
+    public enum kNOTIFY { SignInSuccess = 0, SignInFailure = 1, CompleteBundle = 2 }
+
+    /// <summary>Signs in when there is a game server, else goes on without; stands in for the preload download.</summary>
     protected virtual async Task RunSequence()
     {
         var token = DestroyCancellationToken;
         await GameTask.NextFrame(token);
-        global::Initialization.m_IsFinishedSignIn = true;
+        if (GameServerSettings.Current.HasGameServer)
+        {
+            VornLoginManager.Instance.ReqSignIn(SettingData.kLOGIN_TYPE.Google);
+            await GameTask.WaitUntil(() => global::Initialization.m_IsFinishedSignIn, token);
+        }
+        else global::Initialization.m_IsFinishedSignIn = true;
         await GameTask.NextFrame(token);
         global::Initialization.m_IsFinishedBundle = true;
         _ = AsyncTaskManager.Instance.WaitUntil(kFINISHED_UI_KEY, () => global::Initialization.IsFinished, Close);
+    }
+
+    public override void Notify(Enum notice)
+    {
+        if (notice is not kNOTIFY n) return;
+        if (n == kNOTIFY.SignInSuccess) global::Initialization.m_IsFinishedSignIn = true;
+        // A failed sign-in is asked again at once.
+        else if (n == kNOTIFY.SignInFailure) VornLoginManager.Instance.ReqSignIn(SettingData.kLOGIN_TYPE.Google);
     }
 
     private void Close() => UIInstanceManager.Instance.Destroy<UIIntro>();

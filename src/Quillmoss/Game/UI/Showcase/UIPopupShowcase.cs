@@ -37,10 +37,16 @@ public class UIPopupShowcase : SBehaviour
         }
     }
 
-    // This look runs before any text table has rows for the button labels.
+    // This look may run before the text table has rows for the button labels (an absent row reads as its id).
     private static void LabelButtonsWithoutTable(UITitlePopup popup)
     {
-        if (TextManager.Instance.GetLocalText(Constants.kINDEX_CONFIRM).Length == 0) popup.m_ButtonOfOk.UpdateUI("내려받기");
-        if (TextManager.Instance.GetLocalText(Constants.kINDEX_CANCLE).Length == 0) popup.m_ButtonOfNo.UpdateUI("나중에");
+        if (IsMissing(Constants.kINDEX_CONFIRM)) popup.m_ButtonOfOk.UpdateUI("내려받기");
+        if (IsMissing(Constants.kINDEX_CANCLE)) popup.m_ButtonOfNo.UpdateUI("나중에");
+    }
+
+    private static bool IsMissing(int id)
+    {
+        var text = TextManager.Instance.GetLocalText(id);
+        return text.Length == 0 || text == id.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }
