@@ -47,4 +47,22 @@ public class BootPresentationTests
         Assert.Equal(["no"], answers);
         Assert.Contains(game.Log.Warnings, l => l.Contains("다시 시작하는 중의 토스트", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_toast_still_playing_at_a_restart_is_gone_at_its_end_and_the_next_run_fills_a_new_pool()
+    {
+        using var game = new GameHarness();
+        Assert.True(game.StepUntil(() => UIInstanceManager.Instance.IsCreated<UILobby>()));
+        UIToastCanvas.Instance!.ShowToast("재시작 직전");
+        game.Step(5);
+        game.Boot.ReStart();
+        Assert.True(game.StepUntil(() => PoolManager.Instance.HasKey<UIToast>()));
+        game.Step((int)(UIToastTemplate.kLENGTH * 60) + 10);
+
+        var toasts = UIToastCanvas.Instance.CacheTransform.Children.Select(t => t.SceneObject.GetComponent<UIToast>()).OfType<UIToast>();
+        Assert.DoesNotContain(toasts, t => t.m_Text!.Value == "재시작 직전");
+        UIToastCanvas.Instance.ShowToast("새 실행");
+        game.Step(20);
+        Assert.Contains("새 실행", game.Host.Renderer.Texts);
+    }
 }

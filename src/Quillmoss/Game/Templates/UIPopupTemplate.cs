@@ -21,8 +21,8 @@ public static class UIPopupTemplate
         popup.m_TextOfTitle = UIFactory.Node("m_TextOfTitle", panel).At(new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(860, 64), new Vector2(0.5f, 0))
             .AddText("", 46, PopupLook.Title);
         popup.m_TextOfTitle.Bold = true;
-        UIFactory.Node("m_ImageOfAccent", panel).At(new Vector2(0.5f, 0), new Vector2(0, 138), new Vector2(72, 5), new Vector2(0.5f, 0))
-            .AddImage(PopupLook.Moss, PopupLook.Pill);
+        UIFactory.Node("m_ImageOfAccent", panel).At(new Vector2(0.5f, 0), new Vector2(0, 138), new Vector2(72, 4), new Vector2(0.5f, 0))
+            .AddImage(PopupLook.Moss);
 
         popup.m_TextOfDescription = UIFactory.Node("m_TextOfDescription", panel).Fill(90, 168, 90, 178)
             .AddText("", 34, PopupLook.Body);

@@ -18,8 +18,8 @@ public static class UIPrivacyAgeAgreePopupTemplate
         popup.m_TextOfTitle = UIFactory.Node("m_TextOfTitle", panel).At(new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(900, 64), new Vector2(0.5f, 0))
             .AddText("", 46, PopupLook.Title);
         popup.m_TextOfTitle.Bold = true;
-        UIFactory.Node("m_ImageOfAccent", panel).At(new Vector2(0.5f, 0), new Vector2(0, 138), new Vector2(72, 5), new Vector2(0.5f, 0))
-            .AddImage(PopupLook.Moss, PopupLook.Pill);
+        UIFactory.Node("m_ImageOfAccent", panel).At(new Vector2(0.5f, 0), new Vector2(0, 138), new Vector2(72, 4), new Vector2(0.5f, 0))
+            .AddImage(PopupLook.Moss);
         popup.m_TextOfMessage = UIFactory.Node("m_TextOfMessage", panel).Fill(90, 170, 90, 290).AddText("", 34, PopupLook.Body);
         popup.m_TextOfMessage.Wrap = true;
         popup.m_TextOfMessage.LineSpacing = 1.25f;

@@ -10,7 +10,16 @@ public class UIToast : SUI
     public Text? m_Text;
     public RectTransform? m_Background;
 
-    public override void DisposeObject() => PoolManager.Instance.Push(this);
+    public override void DisposeObject()
+    {
+        // A toast still playing when a restart emptied the pools has no pool to go back to.
+        if (!PoolManager.Instance.HasKey<UIToast>())
+        {
+            SceneObject.Destroy(CacheSceneObject);
+            return;
+        }
+        PoolManager.Instance.Push(this);
+    }
 
     public virtual void Show(int toastTextCode, bool isLocalText) => Show(UIToastCanvas.ToastText(toastTextCode, isLocalText));
 
