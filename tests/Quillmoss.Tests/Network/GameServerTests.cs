@@ -9,11 +9,11 @@ using Quillmoss.UniNetwork;
 public class GameServerTests
 {
     [Fact]
-    public void A_new_player_boots_through_sign_in_to_the_lobby_and_has_empty_progress()
+    public void A_new_player_boots_through_sign_in_to_the_lobby_with_only_the_first_chapter_and_episode()
     {
         using var server = new LiveServer();
         using var game = BootAgainst(server);
-        PumpBoot(game, () => UIInstanceManager.Instance.IsCreated<UILobby>());
+        PumpBoot(game, () => UIInstanceManager.Instance.IsCreated<UILobby>() && !UniNetworkManager.Instance.IsProcessing);
         Assert.True(UIInstanceManager.Instance.IsCreated<UILobby>());
         var login = VornLoginManager.Instance;
         Assert.Equal(1, login.PlayerUnique);
@@ -22,7 +22,7 @@ public class GameServerTests
         Assert.True(File.Exists(DataFolder.File(LocalAccountSignIn.kFILE_NAME)));
         var reply = server.UserData(1);
         Assert.Equal("[]", reply["items"]!.ToJsonString());
-        Assert.Equal("[]", reply["chapters"]!.ToJsonString());
+        Assert.Equal([1], reply["chapters"]!.AsArray().Select(c => (int)c!["chapterNumber"]!));
         Assert.False((bool)reply["promotionEmailRegistered"]!);
         Assert.Empty(game.Log.Errors);
     }
