@@ -69,6 +69,15 @@ public partial class DataManager : IGameServerProgress
 
     public void SetChapterRewarded(int index, long dt) => m_UserData.CHAPTER_REWARD.TryAdd(index, dt == 0 ? GetCurrentUtcDT() : dt);
 
+    /// <summary>The ad-free state: rewarded ads grant at once, interstitials are skipped.</summary>
+    public void UpdateAdsIgnore()
+    {
+        var ads = AdServiceManager.Instance;
+        ads.m_IsRewardAdsIgnore = true;
+        ads.m_IsInterstitalAdsIgnore = true;
+        if (!AdServiceManager.m_IsInitAdsIgnore) AdServiceManager.m_IsInitAdsIgnore = true;
+    }
+
     public void SetViewed(kVIEWED viewed)
     {
         m_UserData.DIC_IS_VIEWED[viewed] = true;

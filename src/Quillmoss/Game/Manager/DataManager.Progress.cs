@@ -108,6 +108,12 @@ public partial class DataManager
         }
         record.IS_CLEAR = true;
         SetServerChapterData(record);
+        if (chapterNumber is >= 1 and <= kLAST_MAIN_CHAPTER_NUMBER)
+        {
+            var name = $"CHAPTER_CLEAR_{chapterNumber}";
+            EventManager.Instance.AppEvent(Enum.Parse<EventManager.kEVENT_NAME>(name));
+            AttributionManager.Instance.Event(Enum.Parse<AttributionManager.kEVENT_NAME>(name), null, false);
+        }
     }
 
     /// <summary>An ending chapter is stamped on every entry (the ending select offers the latest); a main chapter only on its first.</summary>

@@ -114,6 +114,8 @@ public partial class DataManager
         SetServerChapterData(chapter);
         SetServerEpisodeData(first, true);
         SetServerCurrentRoutList();
+        AttributionManager.Instance.Event(AttributionManager.kEVENT_NAME.FIRST_START, null, false);
+        EventManager.Instance.AppEvent(EventManager.kEVENT_NAME.FIRST_START);
     }
 
     // ---- members ----

@@ -97,6 +97,7 @@ public class UIIntro : SUI
     private void Close()
     {
         Log.Info($"시작 준비 완료: 챕터 {TableManager.Instance.m_ListOfChapterData.Count}개, 테이블 출처 {TableManager.TextSource.GetType().Name}");
+        DataManager.Instance.UpdateAdsIgnore();
         UIInstanceManager.Instance.Destroy<UIIntro>();
     }
 
