@@ -2,6 +2,7 @@ using System.Net;
 using System.Text.Json.Nodes;
 using Quillmoss;
 using Quillmoss.Engine;
+using Quillmoss.Engine.Content;
 using Quillmoss.Server.Game;
 using Quillmoss.UniNetwork;
 
@@ -9,12 +10,16 @@ using Quillmoss.UniNetwork;
 public class GameServerTests
 {
     [Fact]
-    public void A_new_player_boots_through_sign_in_to_the_lobby_and_has_empty_progress()
+    public void A_new_player_boots_through_sign_in_to_the_lobby_with_only_the_first_chapter_and_episode()
     {
-        using var server = new LiveServer();
+        using var server = new LiveServer(contentFolder: LiveServer.BuiltContent);
         using var game = BootAgainst(server);
-        PumpBoot(game, () => UIInstanceManager.Instance.IsCreated<UILobby>());
+        PumpBoot(game, () => UIInstanceManager.Instance.IsCreated<UILobby>() && !UniNetworkManager.Instance.IsProcessing);
         Assert.True(UIInstanceManager.Instance.IsCreated<UILobby>());
+        // The design tables came from the downloaded pack.
+        Assert.IsType<CatalogTableTextSource>(TableManager.TextSource);
+        Assert.True(AssetCatalogManager.Instance.GetLabelLoad(UIIntro.kPRELOAD_LABEL));
+        Assert.NotEmpty(TableManager.Instance.m_ListOfChapterData);
         var login = VornLoginManager.Instance;
         Assert.Equal(1, login.PlayerUnique);
         Assert.Equal(SettingData.kLOGIN_TYPE.Google, DataManager.Instance.SettingData.LOGIN_TYPE);
@@ -22,7 +27,7 @@ public class GameServerTests
         Assert.True(File.Exists(DataFolder.File(LocalAccountSignIn.kFILE_NAME)));
         var reply = server.UserData(1);
         Assert.Equal("[]", reply["items"]!.ToJsonString());
-        Assert.Equal("[]", reply["chapters"]!.ToJsonString());
+        Assert.Equal([1], reply["chapters"]!.AsArray().Select(c => (int)c!["chapterNumber"]!));
         Assert.False((bool)reply["promotionEmailRegistered"]!);
         Assert.Empty(game.Log.Errors);
     }
@@ -34,6 +39,7 @@ public class GameServerTests
         {
             DataFolder.Use(data);
             GameServerSettings.Current = GameServerSettings.ForServices(server.BaseAddress);
+            ContentCatalog.Current.Configure(new ContentCatalogOptions { ContentAddress = server.BaseAddress });
         });
     }
 
@@ -51,7 +57,7 @@ public class GameServerTests
     [Fact]
     public void A_session_the_server_no_longer_knows_restarts_the_game_into_a_new_sign_in()
     {
-        using var server = new LiveServer();
+        using var server = new LiveServer(contentFolder: LiveServer.BuiltContent);
         using var game = BootAgainst(server);
         Assert.True(PumpBoot(game, () => UIInstanceManager.Instance.IsCreated<UILobby>()));
         var login = VornLoginManager.Instance;

@@ -10,10 +10,21 @@ internal sealed class LiveServer : IDisposable
     private readonly string m_Root = Directory.CreateTempSubdirectory("quillmoss-live-").FullName;
     public EmbeddedServer Server { get; }
 
-    public LiveServer(string adminSecret = "")
+    private static readonly Lazy<string> s_BuiltContent = new(() =>
+    {
+        var preload = ContentFolderTableTextSource.FindPreloadFolder() ?? throw new InvalidOperationException("content/Preload is not found");
+        var output = Directory.CreateTempSubdirectory("quillmoss-live-content-").FullName;
+        Quillmoss.ContentBuilder.ContentBuild.Run(Path.GetDirectoryName(preload)!, output);
+        return output;
+    });
+
+    /// <summary>The sample content as the builder builds it, once per test run; what the intro downloads.</summary>
+    public static string BuiltContent => s_BuiltContent.Value;
+
+    public LiveServer(string adminSecret = "", string? contentFolder = null)
     {
         Directory.CreateDirectory(Path.Combine(m_Root, "content"));
-        Server = EmbeddedServer.StartAsync(Path.Combine(m_Root, "content"),
+        Server = EmbeddedServer.StartAsync(contentFolder ?? Path.Combine(m_Root, "content"),
             new GameServerOptions { DataFolder = Path.Combine(m_Root, "game"), AdminSecret = adminSecret }).GetAwaiter().GetResult();
     }
 
