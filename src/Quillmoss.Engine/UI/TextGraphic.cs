@@ -79,10 +79,13 @@ public class Text : Graphic, ILayoutElement
         var yUnit = Vector2.Normalize(ay);
         var material = CurrentMaterial;
         var draw = new TextDraw { Text = layout.PlainText, Size = m_FontSize, Color = ctx.Finish(ColorMath.Multiply(Color, material.FaceColor)) };
+        var tinted = ctx.HasColorModifiers && layout.Glyphs.Count > 0;
+        if (tinted) ctx.SetColorBounds(GlyphBounds(layout));
         // Shadows under every outline, outlines under every face, so neighbouring glyphs never cover each other's face.
-        if (material.HasShadow) AddPass(layout, ctx, draw, xUnit, yUnit, scale, [material.ShadowOffset], material.ShadowColor);
-        if (material.HasOutline) AddPass(layout, ctx, draw, xUnit, yUnit, scale, OutlineOffsets(material.OutlineWidth, m_FontSize * scale), material.OutlineColor);
-        AddPass(layout, ctx, draw, xUnit, yUnit, scale, [Vector2.Zero], null, material.FaceColor);
+        if (material.HasShadow) AddPass(layout, ctx, draw, xUnit, yUnit, scale, [material.ShadowOffset], material.ShadowColor, null, false);
+        if (material.HasOutline)
+            AddPass(layout, ctx, draw, xUnit, yUnit, scale, OutlineOffsets(material.OutlineWidth, m_FontSize * scale), material.OutlineColor, null, false);
+        AddPass(layout, ctx, draw, xUnit, yUnit, scale, [Vector2.Zero], null, material.FaceColor, tinted);
         ctx.AddText(draw);
         foreach (var s in layout.Strikes)
             ctx.AddRect(new Rect(s.X0, s.Y - s.Thickness * 0.5f, s.X1 - s.X0, s.Thickness), new Rect(0, 0, 1, 1), s.Color, null);
@@ -90,10 +93,11 @@ public class Text : Graphic, ILayoutElement
 
     /// <summary>
     /// One copy of every glyph moved by each offset (fractions of the font size): in <paramref name="fixedColor"/>
-    /// (its alpha times the glyph's), or in the glyph's own colour times <paramref name="tint"/>.
+    /// (its alpha times the glyph's), or in the glyph's own colour times <paramref name="tint"/>, with the
+    /// vertex-colour hooks' corners when <paramref name="tinted"/>.
     /// </summary>
     private static void AddPass(TextLayoutResult layout, DrawContext ctx, TextDraw draw, Vector2 xUnit, Vector2 yUnit, float scale,
-        ReadOnlySpan<Vector2> offsets, Color? fixedColor, Color? tint = null)
+        ReadOnlySpan<Vector2> offsets, Color? fixedColor, Color? tint, bool tinted)
     {
         foreach (var offset in offsets)
         foreach (var g in layout.Glyphs)
@@ -111,6 +115,8 @@ public class Text : Graphic, ILayoutElement
             {
                 Codepoint = g.Codepoint, Face = g.Face, PixelSize = px, Origin = origin,
                 XAxis = xUnit, YAxis = yAxis, Color = ctx.Finish(color), FakeBold = g.FakeBold,
+                Advance = g.Advance * scale,
+                Corners = tinted ? ctx.BoxColors(g.Box, color) : null,
             });
         }
     }
@@ -126,6 +132,21 @@ public class Text : Graphic, ILayoutElement
             offsets[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * width;
         }
         return offsets;
+    }
+
+    /// <summary>The union of the glyphs' em boxes, blanks left out: what a gradient on a text spans, rather than its whole rectangle.</summary>
+    private static Rect GlyphBounds(TextLayoutResult layout)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var g in layout.Glyphs)
+        {
+            if (g.Codepoint is ' ' or '\t' or 0x3000) continue;
+            var b = g.Box;
+            min = Vector2.Min(min, b.Min);
+            max = Vector2.Max(max, b.Max);
+        }
+        return min.X > max.X ? Rect.Zero : Rect.FromMinMax(min, max);
     }
 
     // ---- layout ----
