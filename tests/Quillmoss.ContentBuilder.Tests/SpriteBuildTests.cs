@@ -97,7 +97,7 @@ public sealed class SpriteBuildTests : IDisposable
             var missing = names.Where(n => loaded.GetSprite(n) is null).ToArray();
             Assert.True(missing.Length == 0, $"{atlas} lacks {string.Join(", ", missing)}");
         }
-        // Pictures a GPU can take whole, and stretchable pieces that keep their corners.
+        // Pictures a GPU can take whole, and stretchable parts that keep their corners.
         Assert.All(atlases.Values, a => Assert.True(a.Texture!.Width <= 4096 && a.Texture.Height <= 4096, $"{a.Name} is {a.Texture}"));
         Assert.True(atlases["Common32"].GetSprite("Rank_High_Frame")!.HasBorder);
         // A logo is drawn, not left empty.

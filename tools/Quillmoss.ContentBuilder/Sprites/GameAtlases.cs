@@ -13,7 +13,7 @@ public sealed record SpriteDef(string Name, Func<SpriteCanvas> Draw, Vector4 Bor
 public sealed record AtlasDef(string Name, IReadOnlyList<SpriteDef> Sprites);
 
 /// <summary>
-/// Every atlas of the game and what is in it: the fixed pieces the screens name, and the pictures the
+/// Every atlas of the game and what is in it: the fixed sprites the screens name, and the pictures the
 /// design tables name (episode thumbnails, items, portraits, explore scenes, album pictures, endings,
 /// achievements). The tables are read from the content folder, so a new row gets its picture at the
 /// next build.
@@ -75,7 +75,7 @@ public sealed class GameAtlases
 
     private static SpriteDef Sliced(string name, Func<(SpriteCanvas, Vector4)> draw)
     {
-        // The border is known only once drawn; drawing twice is cheap for these small pieces.
+        // The border is known only once drawn; drawing twice is cheap for these small sprites.
         var border = draw().Item2;
         return new(name, () => draw().Item1, border);
     }

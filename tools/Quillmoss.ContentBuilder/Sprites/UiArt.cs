@@ -5,8 +5,8 @@ using static Quillmoss.ContentBuilder.Sprites.Palette;
 namespace Quillmoss.ContentBuilder.Sprites;
 
 /// <summary>
-/// The small pieces of the screens: tags, favor marks, hit-circle markers, ranking frames and medals,
-/// slot backgrounds and the panels and buttons every popup is made of. Pieces meant to stretch come
+/// The small parts of the screens: tags, favor marks, hit-circle markers, ranking frames and medals,
+/// slot backgrounds and the panels and buttons every popup is made of. Parts meant to stretch come
 /// with the nine-slice border that keeps their corners.
 /// </summary>
 public static class UiArt
