@@ -55,7 +55,7 @@ internal static class Program
                     : $"content: {result.Packs.Count} pack(s) built into {Path.GetFullPath(output)} ({string.Join(", ", result.Packs.Select(p => $"{p.Label} {p.Size} B"))})");
             return 0;
         }
-        catch (Exception e) when (e is BuildException or IOException or UnauthorizedAccessException or System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException)
+        catch (Exception e) when (e is BuildException or IOException or UnauthorizedAccessException or System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {
             Console.Error.WriteLine($"content build failed: {e.Message}");
             return 1;

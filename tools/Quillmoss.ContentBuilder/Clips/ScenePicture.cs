@@ -32,7 +32,7 @@ public static class ScenePicture
         private readonly ScenePalette.Sky m_Sky = ScenePalette.For(s.Time);
         private int Px(double fractionOfHeight) => (int)Math.Round(fractionOfHeight * H);
         private int Pw(double fractionOfWidth) => (int)Math.Round(fractionOfWidth * W);
-        private int Size(double px) => Math.Max(6, (int)Math.Round(px * Scale));
+        private int Size(double px) => Math.Max(1, (int)Math.Round(px * Scale));
 
         public string Result => m_Sources.ToString() + m_Chain;
 
@@ -209,8 +209,8 @@ public static class ScenePicture
             var last = input;
             for (var i = 0; i < rows.Length; i++)
             {
-                var fw = Pw(0.7);
-                var fh = Px(0.07);
+                var fw = Pw(0.7) / 2 * 2;
+                var fh = Math.Max(2, Px(0.07) / 2 * 2);
                 var peak = (int)Math.Round(255 * strengths[i] * (m_Sky.Moon ? 0.6 : 1));
                 var source = $"fog{i}";
                 m_Sources.Append(s_Inv,
@@ -276,12 +276,12 @@ public static class ScenePicture
             var alpha = $"0.75+0.25*cos(2*PI*2*t/{F(s.Seconds)})";
             Box(Pw(0.3), Px(0.8), Pw(0.4), Px(0.11), Rgb.Hex(0x000000), 0.55);
             m_Chain.Append(s_Inv,
-                $",drawtext=fontfile='{Escape(fontFile)}':textfile='{Escape(TextFile($"{tag.Ko} · {tag.En}"))}':expansion=none:fontsize={Size(32)}:fontcolor={Rgb.Hex(0xFFD27A).Ff()}:alpha='{alpha}':x=(w-tw)/2:y={Px(0.825)}");
+                $",drawtext=fontfile='{Escape(fontFile)}':textfile='{Escape(TextFile($"{tag.Ko} · {tag.En}"))}':expansion=none:fontsize={Math.Max(6, Size(32))}:fontcolor={Rgb.Hex(0xFFD27A).Ff()}:alpha='{alpha}':x=(w-tw)/2:y={Px(0.825)}");
         }
 
         private string ProgressBar(string input)
         {
-            var bar = Size(5);
+            var bar = Math.Max(2, Size(5) / 2 * 2); // subsampled colour needs an even height
             m_Sources.Append(s_Inv, $"color=c={Rgb.Hex(0xE0A030).Ff()}:s={W}x{bar}:r={s.FrameRate}:d={F(1.0 / s.FrameRate)},format=yuva420p[bar];");
             var output = NextPad();
             m_Chain.Append(s_Inv, $"[{input}][bar]overlay=x='-W+W*t/{F(s.Seconds)}':y={H - bar - Size(6)}:eof_action=repeat[{output}];");
@@ -306,7 +306,7 @@ public static class ScenePicture
         {
             if (text.Length == 0) return;
             m_Chain.Append(s_Inv,
-                $",drawtext=fontfile='{Escape(fontFile)}':textfile='{Escape(TextFile(text))}':expansion=none:fontsize={size}:fontcolor={colour.Ff()}:line_spacing={Size(8)}:x='{x}':y='{y}'");
+                $",drawtext=fontfile='{Escape(fontFile)}':textfile='{Escape(TextFile(text))}':expansion=none:fontsize={Math.Max(6, size)}:fontcolor={colour.Ff()}:line_spacing={Size(8)}:x='{x}':y='{y}'");
             if (when is not null) m_Chain.Append(s_Inv, $":enable='{when}'");
         }
 

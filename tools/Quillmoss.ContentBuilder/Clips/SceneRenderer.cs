@@ -75,6 +75,9 @@ public static class SceneRenderer
         var inv = CultureInfo.InvariantCulture;
         yield return "-c:v"; yield return "libx264";
         yield return "-preset"; yield return "veryfast";
+        // Slow soft changes (drifting fog, a pulsing label) would otherwise stick between key frames and jump at each one.
+        yield return "-crf"; yield return "18";
+        yield return "-x264-params"; yield return "no-fast-pskip=1:deadzone-inter=6:deadzone-intra=6";
         yield return "-pix_fmt"; yield return "yuv420p";
         yield return "-r"; yield return s.FrameRate.ToString(inv);
         yield return "-g"; yield return s.KeyFrameInterval.ToString(inv);

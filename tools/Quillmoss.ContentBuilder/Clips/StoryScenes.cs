@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Quillmoss.Engine.Content;
 
@@ -187,6 +186,4 @@ public static class StoryScenes
         }
         return (clips, loopParent);
     }
-
-    internal static string Invariant(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 }
