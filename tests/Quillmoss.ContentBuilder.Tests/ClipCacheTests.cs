@@ -41,8 +41,10 @@ public sealed class ClipCacheTests : IDisposable
         Assert.True(cache.IsCurrent(a));
         Assert.False(Cache(font: font).IsCurrent(a));
 
-        // A clip the story no longer names leaves the cache.
+        // A clip the story no longer names leaves the cache, and so does the work of a render whose process is gone.
+        var abandoned = Directory.CreateDirectory(Path.Combine(cache.Folder, $".99_1.mp4.{int.MaxValue - 1}.0123.work")).FullName;
         cache.Update([a]);
+        Assert.False(Directory.Exists(abandoned));
         Assert.False(File.Exists(cache.PathOf("99_2")));
         Assert.False(File.Exists(cache.PathOf("99_2") + ClipCache.HashSuffix));
         Assert.True(File.Exists(cache.PathOf("99_1")));

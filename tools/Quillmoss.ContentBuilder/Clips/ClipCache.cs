@@ -56,6 +56,7 @@ public sealed class ClipCache(string folder, string fontFile)
     {
         var clock = Stopwatch.StartNew();
         Directory.CreateDirectory(Folder);
+        RemoveAbandonedWork();
         var hashes = scripts.ToDictionary(s => s.Key, InputHash, StringComparer.Ordinal);
         var stale = scripts.Where(s => !IsCurrent(s, hashes[s.Key])).OrderByDescending(s => s.Seconds).ThenBy(s => s.Key, StringComparer.Ordinal).ToList();
         var failures = new ConcurrentBag<(string Key, string Error)>();
@@ -90,6 +91,31 @@ public sealed class ClipCache(string folder, string fontFile)
                 : name.EndsWith(".mp4", StringComparison.Ordinal) ? name[..^".mp4".Length]
                 : null;
             if (key is not null && !keys.Contains(key)) File.Delete(file);
+        }
+    }
+
+    /// <summary>Work folders left by a render whose process is gone (killed mid-build).</summary>
+    private void RemoveAbandonedWork()
+    {
+        foreach (var dir in Directory.EnumerateDirectories(Folder, ".*.work"))
+        {
+            var parts = Path.GetFileName(dir).Split('.');
+            if (parts.Length >= 4 && int.TryParse(parts[^3], out var pid) && Alive(pid)) continue;
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static bool Alive(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
         }
     }
 

@@ -51,14 +51,13 @@ public static class ScenePicture
             TopBand();
             Cast();
             m_Chain.Append(s_Inv, $",format=yuv420p,loop=loop={s.FrameCount - 1}:size=1,setpts=N/({fr}*TB)[still];");
-            var last = "still";
-            last = Fog(last);
-            m_Chain.Append(s_Inv, $"[{last}]null");
+            var fogged = Fog("still"); // appends the fog's overlays, so it runs before the next part is written
+            m_Chain.Append(s_Inv, $"[{fogged}]null");
             Speakers();
             Subtitles();
             if (s.Loop) LoopTag();
             m_Chain.Append("[moving];");
-            last = s.Loop ? "moving" : ProgressBar("moving");
+            var last = s.Loop ? "moving" : ProgressBar("moving");
             m_Chain.Append(s_Inv, $"[{last}]trim=end_frame={s.FrameCount},format=yuv420p[v]");
         }
 
