@@ -53,6 +53,7 @@ public static class WindowHost
             runtime.Scene.Load("Main", buildScene);
 
             var frame = 0;
+            var written = false;
             bool focused = RL.IsWindowFocused();
             var last = started.Elapsed.TotalSeconds;
             while (!runtime.HasQuit)
@@ -67,7 +68,7 @@ public static class WindowHost
 
                 frame++;
                 var lastFrame = options.Frames > 0 && frame >= options.Frames;
-                if (lastFrame && options.ScreenshotPath is not null) renderer.CapturePath = Path.GetFullPath(options.ScreenshotPath);
+                if (lastFrame && options.ScreenshotPath is not null) renderer.CaptureNextFrame(Path.GetFullPath(options.ScreenshotPath), ok => written = ok);
 
                 var now = started.Elapsed.TotalSeconds;
                 runtime.RunFrame(now - last);
@@ -75,7 +76,7 @@ public static class WindowHost
                 if (lastFrame) break;
             }
             runtime.Quit();
-            return options.ScreenshotPath is null || renderer.CaptureWritten;
+            return options.ScreenshotPath is null || written;
         }
         finally
         {

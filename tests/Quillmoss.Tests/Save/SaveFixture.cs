@@ -21,6 +21,7 @@ internal sealed class SaveFixture : IDisposable
         {
             _ = GameManager.Instance;
             PlatformManager.Instance.UUID = SaveChild.kPLAYER;
+            PresentationHarness.BringUpSystemPopup();
         });
     }
 
