@@ -134,7 +134,7 @@ public sealed class SpriteBuildTests : IDisposable
         Assert.NotNull(Loaded(first)["Item"].GetSprite("item_2001_off"));
 
         var output = Path.Combine(m_Root, "out");
-        var built = ContentBuild.Run(content, output, [new SpriteBuild()]);
+        var built = ContentBuild.Run(content, output, generators: [new SpriteBuild()]);
         Assert.False(built.Skipped);
         var catalog = ContentFormat.ReadCatalog(File.ReadAllBytes(Path.Combine(output, "2", ContentFormat.CatalogFile)), out _)!;
         Assert.Equal(new CatalogEntry("Preload", "Atlas/Item.atlas", ContentFormat.TypeAtlas), catalog.Entries["Item.atlas"]);
@@ -142,11 +142,11 @@ public sealed class SpriteBuildTests : IDisposable
         using (var pack = ZipFile.OpenRead(Path.Combine(output, "2", "Preload.pack")))
             Assert.Equal(first.Single(f => f.Path == "Preload/Atlas/Item.png").Bytes.Length, pack.GetEntry("Atlas/Item.png")!.Length);
 
-        Assert.True(ContentBuild.Run(content, output, [new SpriteBuild()]).Skipped);
+        Assert.True(ContentBuild.Run(content, output, generators: [new SpriteBuild()]).Skipped);
         // Another font is another picture.
         File.Copy(Path.Combine(content, ContentBuild.ResourcesFolder, "Fonts", SpriteBuild.Fonts[1]),
             Path.Combine(content, ContentBuild.ResourcesFolder, "Fonts", SpriteBuild.Fonts[0]), overwrite: true);
-        Assert.False(ContentBuild.Run(content, output, [new SpriteBuild()]).Skipped);
+        Assert.False(ContentBuild.Run(content, output, generators: [new SpriteBuild()]).Skipped);
     }
 
     private sealed class Fixed(string path) : IContentGenerator
@@ -162,7 +162,7 @@ public sealed class SpriteBuildTests : IDisposable
     public void A_generated_file_that_clashes_with_the_content_or_names_a_path_stops_the_build(string path)
     {
         var content = SmallContent();
-        Assert.Throws<BuildException>(() => ContentBuild.Run(content, Path.Combine(m_Root, "out"), [new Fixed(path)]));
+        Assert.Throws<BuildException>(() => ContentBuild.Run(content, Path.Combine(m_Root, "out"), generators: [new Fixed(path)]));
     }
 
     [Fact]

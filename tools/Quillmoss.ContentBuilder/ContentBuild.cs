@@ -1,18 +1,29 @@
 using System.Security.Cryptography;
 using System.Text;
+using Quillmoss.ContentBuilder.Clips;
 using Quillmoss.Engine;
 using Quillmoss.Engine.Content;
 
 namespace Quillmoss.ContentBuilder;
 
 /// <summary>What a build did.</summary>
-public sealed record BuildResult(bool Skipped, IReadOnlyList<PackInfo> Packs, string InputHash);
+public sealed record BuildResult(bool Skipped, IReadOnlyList<PackInfo> Packs, string InputHash, ClipCacheResult? Clips = null);
+
+/// <summary>The story clips to render into their label packs: the clip list, the cache of rendered clips and the font the pictures use.</summary>
+public sealed record ClipSource(string ClipList, string CacheFolder, string FontFile = ClipRenderer.DefaultFontFile)
+{
+    /// <summary>The folder inside a pack that clips go into.</summary>
+    public const string PackFolder = "Videos";
+    public int Parallelism { get; init; } = Environment.ProcessorCount;
+    public Action<SceneScript>? Rendering { get; init; }
+}
 
 /// <summary>
 /// Turns the content folder into what the content server serves: one pack per download label that has
 /// files, the manifest of their SHA-256 hashes, the catalog (keys to pack entries, labels to keys), the
 /// catalog hash and the version file. The same input gives the same bytes, and a build whose inputs
-/// are unchanged since the last one does nothing.
+/// are unchanged since the last one does nothing. With a clip source, the story's clips are rendered
+/// (or taken from their cache) and go into their label's pack under their clip key plus ".mp4".
 /// </summary>
 public static class ContentBuild
 {
@@ -22,7 +33,7 @@ public static class ContentBuild
     /// <summary>Built-in resources ship with the game, not in packs.</summary>
     public const string ResourcesFolder = "Resources";
 
-    public static BuildResult Run(string contentFolder, string outputFolder, IReadOnlyList<IContentGenerator>? generators = null)
+    public static BuildResult Run(string contentFolder, string outputFolder, ClipSource? clips = null, IReadOnlyList<IContentGenerator>? generators = null)
     {
         var content = Path.GetFullPath(contentFolder);
         var output = Path.GetFullPath(outputFolder);
@@ -30,10 +41,19 @@ public static class ContentBuild
         generators ??= Array.Empty<IContentGenerator>();
 
         var inputs = CollectInputs(content);
+        ClipCacheResult? rendered = null;
+        if (clips is not null)
+        {
+            var scripts = StoryScenes.Read(clips.ClipList, content);
+            var cache = new ClipCache(clips.CacheFolder, clips.FontFile) { Parallelism = clips.Parallelism, Rendering = clips.Rendering };
+            rendered = cache.Update(scripts);
+            inputs.AddRange(scripts.Select(s => ($"{s.Label}/{ClipSource.PackFolder}/{s.Key}.mp4", cache.PathOf(s.Key))));
+            inputs.Sort((a, b) => string.CompareOrdinal(a.Item1, b.Item1));
+        }
         var inputHash = HashInputs(inputs, generators.Select(g => g.Fingerprint(content)));
         var stamp = Path.Combine(output, StampFile);
         if (File.Exists(stamp) && File.ReadAllText(stamp).Trim() == inputHash && OutputsPresent(output))
-            return new BuildResult(true, Array.Empty<PackInfo>(), inputHash);
+            return new BuildResult(true, Array.Empty<PackInfo>(), inputHash, rendered);
 
         using var staging = new StagingFolder();
         foreach (var generator in generators)
@@ -99,7 +119,7 @@ public static class ContentBuild
         }
         RemoveStale(output, written.Keys.Select(k => Path.Combine(output, k)).ToHashSet(StringComparer.Ordinal));
         AtomicFile.WriteAllText(stamp, inputHash + "\n");
-        return new BuildResult(false, packs, inputHash);
+        return new BuildResult(false, packs, inputHash, rendered);
     }
 
     /// <summary>Every file of the content folder that goes into the output, by its '/'-separated path.</summary>
