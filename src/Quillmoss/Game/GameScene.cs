@@ -1,6 +1,7 @@
 using Quillmoss;
 using System.Numerics;
 using Quillmoss.Engine;
+using Quillmoss.Engine.Audio;
 
 /// <summary>The first and only scene of the game: camera, canvases, audio sources, input and the boot object.</summary>
 public static class GameScene
@@ -26,8 +27,8 @@ public static class GameScene
         var order = 0;
         foreach (var tag in new[] { kTAG.UICanvas, kTAG.FrontCanvas, kTAG.PopupCanvas, kTAG.TopCanvas })
             new SceneObject(tag.ToString(), rect: true) { Tag = tag.ToString() }.AddCanvas(order++, new Vector2(1920, 1080));
-        new SceneObject("BGM") { Tag = kTAG.AudioSourceForBGM.ToString() };
-        new SceneObject("SFX") { Tag = kTAG.AudioSourceForEffect.ToString() };
+        new SceneObject("BGM") { Tag = kTAG.AudioSourceForBGM.ToString() }.AddComponent<AudioSource>();
+        new SceneObject("SFX") { Tag = kTAG.AudioSourceForEffect.ToString() }.AddComponent<AudioSource>();
         new SceneObject("InputManager").AddComponent<InputManager>().m_Asset = VideoAction.LoadAsset();
     }
 
