@@ -90,7 +90,7 @@ public static class SoundRecipes
         Effect("HAPPY_ENDING_b", 3.0, s => s.Chord(Voice.Pad, ["C4", "E4", "G4"], 0, 2.8, 0.8)
             .Chord(Voice.Bell, ["C5", "E5", "G5", "C6", "E6"], 0, 1.6, 1.0, spread: 0.1), room: 0.3);
         Effect("NORMAL_ENDING", 3.0, s => s.Chord(Voice.Pad, ["F3", "Bb3", "C4"], 0, 1.5, 0.8)
-            .Chord(Voice.Pad, ["F3", "A3", "C4"], 1.2, 1.7, 0.8).Note(Voice.Bell, "C5", 1.2, 1.5, 0.35), room: 0.3);
+            .Chord(Voice.Pad, ["F3", "A3", "C4"], 1.2, 1.7, 0.8).Note(Voice.Bell, "F5", 0, 1.2, 0.3).Note(Voice.Bell, "C5", 1.2, 1.5, 0.35), room: 0.3);
         return all;
     }
 
