@@ -10,6 +10,7 @@ public static class GameTemplates
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_LOBBY, UILobbyTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_NETWORK_PROGRESS, UINetworkProgressTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_TOAST, UIToastTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_TOUCH_EFFECT, UITouchEffectTemplate.Build);
         TemplateCatalog.Register(UIShowcaseTemplate.kKEY, UIShowcaseTemplate.Build);
     }
 
