@@ -47,20 +47,29 @@ public sealed class ShowcaseTests(ITestOutputHelper output)
         Assert.True(run.ExitCode == 0 && File.Exists(shot), $"exit code {run.ExitCode}:\n{run.Output}");
         var (indicator, _) = Sample(shot, 1024, 768);
         Assert.True(indicator.R > 70 && indicator.R < 110 && indicator.G < 110, $"the idle indicator is not grey where the layout puts it: {indicator}");
+        // The 4:3 window keeps the 16:9 picture: black bars above and below it.
+        var bar = SampleAt(shot, 512, 40);
+        Assert.True(bar.R < 8 && bar.G < 8 && bar.B < 8, $"the bar above the picture is not black: {bar}");
     }
 
-    /// <summary>The indicator bar under the button and a background point, as laid out for a 1920-wide canvas matching width.</summary>
+    /// <summary>
+    /// The indicator bar under the button and a background point, as laid out for the 1920 by 1080 canvas
+    /// that the letterbox keeps at 16:9 in the middle of the window.
+    /// </summary>
     private static (Raylib_cs.Color Indicator, Raylib_cs.Color Background) Sample(string path, int w, int h)
     {
-        var scale = w / 1920f;
-        var canvasHeight = h / scale;
+        var width = Math.Min(w, h * 16f / 9f);
+        var scale = width / 1920f;
+        var top = (h - 1080 * scale) / 2;
         var x = (int)(w * 0.5f);
-        var y = (int)((canvasHeight * 0.62f + 110) * scale);
+        var y = (int)(top + (1080 * 0.62f + 110) * scale);
+        return (SampleAt(path, x, y), SampleAt(path, x, (int)(top + (1080 - 20) * scale)));
+    }
+
+    private static Raylib_cs.Color SampleAt(string path, int x, int y)
+    {
         var image = Raylib.LoadImage(path);
-        try
-        {
-            return (Raylib.GetImageColor(image, x, y), Raylib.GetImageColor(image, (int)(w * 0.5f), (int)((canvasHeight - 20) * scale)));
-        }
+        try { return Raylib.GetImageColor(image, x, y); }
         finally { Raylib.UnloadImage(image); }
     }
 
