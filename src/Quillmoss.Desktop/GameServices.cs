@@ -1,6 +1,8 @@
 using Quillmoss.Engine;
 using Quillmoss.Engine.Content;
 using Quillmoss.Server;
+using Quillmoss.Server.Game;
+using Quillmoss.UniNetwork;
 
 namespace Quillmoss.Desktop;
 
@@ -32,7 +34,9 @@ internal sealed class GameServices : IDisposable
             Log.Warning("콘텐츠 빌드 결과(build/content)를 찾지 못했습니다; scripts/build-content 를 실행하세요");
         try
         {
-            var server = EmbeddedServer.StartAsync(content ?? Path.Combine(AppContext.BaseDirectory, "build", "content")).GetAwaiter().GetResult();
+            // The game server keeps its database beside the player's own data.
+            var game = GameServerOptions.ForFolder(Path.Combine(options.DataFolder ?? DataFolder.Default(), "server"));
+            var server = EmbeddedServer.StartAsync(content ?? Path.Combine(AppContext.BaseDirectory, "build", "content"), game).GetAwaiter().GetResult();
             return new GameServices(server.BaseAddress, server);
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException)
@@ -53,10 +57,12 @@ internal sealed class GameServices : IDisposable
         return null;
     }
 
-    /// <summary>Points the running engine's catalog at the content server; call inside the engine run, before the scene is built.</summary>
+    /// <summary>Points the running engine's catalog and the game-server client at the services; call inside the engine run, before the scene is built.</summary>
     public void ConfigureCatalog()
     {
-        if (ContentAddress.Length > 0) ContentCatalog.Current.Configure(new ContentCatalogOptions { ContentAddress = ContentAddress });
+        if (ContentAddress.Length == 0) return;
+        ContentCatalog.Current.Configure(new ContentCatalogOptions { ContentAddress = ContentAddress });
+        GameServerSettings.Current = GameServerSettings.ForServices(ContentAddress);
     }
 
     public void Dispose() => m_Embedded?.Dispose();

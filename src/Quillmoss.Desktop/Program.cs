@@ -34,22 +34,15 @@ internal static class Program
     {
         using var host = new HeadlessHost(options.Width, options.Height);
         host.Start(SceneOf(options, services, window: false));
-        if (options.Frames > 0)
+        // Game time keeps in step with the wall clock, so replies on real sockets arrive within the frames run.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var last = 0.0;
+        for (var frame = 0; !host.Runtime.HasQuit && (options.Frames <= 0 || frame < options.Frames); frame++)
         {
-            host.Step(options.Frames);
-        }
-        else
-        {
-            // No frame budget: keep game time in step with the wall clock until the game quits.
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            var last = 0.0;
-            while (!host.Runtime.HasQuit)
-            {
-                var now = clock.Elapsed.TotalSeconds;
-                host.Step(1, now - last);
-                last = now;
-                Thread.Sleep(TimeSpan.FromSeconds(Math.Max(0, 1.0 / host.Runtime.Clock.TargetFrameRate - (clock.Elapsed.TotalSeconds - now))));
-            }
+            var now = clock.Elapsed.TotalSeconds;
+            host.Step(1, now - last);
+            last = now;
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Max(0, 1.0 / host.Runtime.Clock.TargetFrameRate - (clock.Elapsed.TotalSeconds - now))));
         }
         host.Quit();
         return 0;

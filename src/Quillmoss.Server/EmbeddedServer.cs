@@ -21,11 +21,14 @@ public sealed class EmbeddedServer : IAsyncDisposable, IDisposable
     /// Starts the services on a free port. Runs off the caller's synchronisation context, so a caller on
     /// a game's main thread may block on it.
     /// </summary>
-    public static Task<EmbeddedServer> StartAsync(string contentFolder) => Task.Run(() => Start(contentFolder));
+    public static Task<EmbeddedServer> StartAsync(string contentFolder, Game.GameServerOptions? game = null) => Task.Run(() => Start(contentFolder, game));
 
-    private static async Task<EmbeddedServer> Start(string contentFolder)
+    /// <summary>The running services, for the host and the tests to reach the game server's state.</summary>
+    public IServiceProvider Services => m_App.Services;
+
+    private static async Task<EmbeddedServer> Start(string contentFolder, Game.GameServerOptions? game)
     {
-        var app = ServerHost.Build(new ServerOptions { ContentFolder = contentFolder, Urls = ["http://127.0.0.1:0"] });
+        var app = ServerHost.Build(new ServerOptions { ContentFolder = contentFolder, Urls = ["http://127.0.0.1:0"], Game = game, OwnsProcess = false });
         await app.StartAsync().ConfigureAwait(false);
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
             ?? throw new InvalidOperationException("the embedded server reported no address");

@@ -1,4 +1,5 @@
 using Quillmoss.Server.Content;
+using Quillmoss.Server.Game;
 
 namespace Quillmoss.Server;
 
@@ -13,9 +14,28 @@ public static class ServerHost
         builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
         builder.Services.AddSingleton(new ContentFolder(options.ContentFolder));
+        if (!options.OwnsProcess) builder.Services.AddSingleton<IHostLifetime, GuestLifetime>();
+
+        var game = options.Game is { DataFolder: not null } g ? GameServices(g) : null;
+        if (game is not null) builder.Services.AddSingleton(game);
 
         var app = builder.Build();
         app.MapContent();
+        if (game is not null) app.MapGame(game);
         return app;
+    }
+
+    private static GameEndpoints.Services GameServices(GameServerOptions options)
+    {
+        var store = new GameStore(options.DatabasePath);
+        return new GameEndpoints.Services(store, new IdTokens(store.SigningKey()), RewardCatalog.Load(options.DataFolder!, Console.Error),
+            new GameServerControl(), options, TimeProvider.System);
+    }
+
+    /// <summary>A host lifetime that leaves the process's signals to the process's owner.</summary>
+    private sealed class GuestLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 }

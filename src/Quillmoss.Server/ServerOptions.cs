@@ -8,4 +8,13 @@ public sealed record ServerOptions
 
     /// <summary>Addresses to listen on; the in-process host picks a free loopback port instead.</summary>
     public IReadOnlyList<string> Urls { get; init; } = ["http://127.0.0.1:5080"];
+
+    /// <summary>
+    /// Whether the services own the process: only then do they take its stop signals. Inside the game
+    /// the game owns them, or Ctrl+C and SIGTERM would stop the services and leave the game running.
+    /// </summary>
+    public bool OwnsProcess { get; init; } = true;
+
+    /// <summary>The game server beside the content; null serves content only.</summary>
+    public Game.GameServerOptions? Game { get; init; }
 }

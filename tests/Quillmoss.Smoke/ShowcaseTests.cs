@@ -6,8 +6,9 @@ using Xunit.Abstractions;
 namespace Quillmoss.Smoke;
 
 /// <summary>
-/// The canvas showcase screen in the real window: it draws its panels and texts, and its button reacts
-/// to a mouse press held by xdotool. Screenshots stay in smoke-artifacts for a person to look at.
+/// The canvas showcase screen in the real window: it draws its panels and texts, its button and its
+/// drop-down react to mouse presses held by xdotool, and its animator runs. Screenshots stay in
+/// smoke-artifacts for a person to look at.
 /// </summary>
 [Collection(WindowAlone.Name)]
 public sealed class ShowcaseTests(ITestOutputHelper output)
@@ -24,11 +25,19 @@ public sealed class ShowcaseTests(ITestOutputHelper output)
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
         File.Delete(shot);
 
-        var run = await RunShowcaseAsync(1280, 720, shot, click: true);
+        var run = await RunShowcaseAsync(1280, 720, shot, 480, async pointer =>
+        {
+            await pointer.HoldClick(UIShowcaseTemplate.kBUTTON_ANCHOR.X * 1920, UIShowcaseTemplate.kBUTTON_ANCHOR.Y * pointer.CanvasHeight);
+            // The list has no room below on this canvas and opens upwards: its third entry.
+            await pointer.HoldClick(UIShowcaseTemplate.kDROPDOWN.Center.X, UIShowcaseTemplate.kDROPDOWN.Center.Y);
+            await pointer.HoldClick(UIShowcaseTemplate.kDROPDOWN.Center.X, ThirdEntryAbove(UIShowcaseTemplate.kDROPDOWN));
+        });
         output.WriteLine(run.Output);
         Assert.False(run.TimedOut, $"the showcase did not stop in time:\n{run.Output}");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
         Assert.Contains("쇼케이스 버튼 클릭 1", run.Output);
+        Assert.Contains($"{UIShowcase.kLANGUAGE_LOG}: {UIShowcaseTemplate.kLANGUAGES[2]}", run.Output);
+        Assert.Contains(UIShowcase.kBADGE_LOG, run.Output);
 
         var (indicator, background) = Sample(shot, 1280, 720);
         Assert.True(indicator.G > 150 && indicator.R < 120, $"the indicator under the button is not green: {indicator}");
@@ -42,40 +51,67 @@ public sealed class ShowcaseTests(ITestOutputHelper output)
         var shot = ArtifactPath("showcase-1024x768.png");
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
         File.Delete(shot);
-        var run = await RunShowcaseAsync(1024, 768, shot, click: false);
+        // The drop-down is left open, so the screenshot shows its list; the letterbox keeps the canvas 16:9, so it opens upwards here too.
+        var run = await RunShowcaseAsync(1024, 768, shot, 300, pointer =>
+            pointer.HoldClick(UIShowcaseTemplate.kDROPDOWN.Center.X, UIShowcaseTemplate.kDROPDOWN.Center.Y));
         output.WriteLine(run.Output);
         Assert.True(run.ExitCode == 0 && File.Exists(shot), $"exit code {run.ExitCode}:\n{run.Output}");
         var (indicator, _) = Sample(shot, 1024, 768);
         Assert.True(indicator.R > 70 && indicator.R < 110 && indicator.G < 110, $"the idle indicator is not grey where the layout puts it: {indicator}");
+        var list = Pixel(shot, 1024, 768, UIShowcaseTemplate.kDROPDOWN.X + 440, ThirdEntryAbove(UIShowcaseTemplate.kDROPDOWN));
+        Assert.True(list.B > 70 && list.B > list.R + 25, $"the open list's blue is not behind its third entry: {list}");
         // The 4:3 window keeps the 16:9 picture: black bars above and below it.
-        var bar = SampleAt(shot, 512, 40);
+        var bar = Pixel(shot, 1024, 768, 960, -40);
         Assert.True(bar.R < 8 && bar.G < 8 && bar.B < 8, $"the bar above the picture is not black: {bar}");
     }
 
-    /// <summary>
-    /// The indicator bar under the button and a background point, as laid out for the 1920 by 1080 canvas
-    /// that the letterbox keeps at 16:9 in the middle of the window.
-    /// </summary>
-    private static (Raylib_cs.Color Indicator, Raylib_cs.Color Background) Sample(string path, int w, int h)
+    /// <summary>Where the letterbox puts the 1920 by 1080 canvas in a window: its top-left corner and its pixels per unit.</summary>
+    private static (float X, float Y, float Scale) Picture(int w, int h)
     {
         var width = Math.Min(w, h * 16f / 9f);
         var scale = width / 1920f;
-        var top = (h - 1080 * scale) / 2;
-        var x = (int)(w * 0.5f);
-        var y = (int)(top + (1080 * 0.62f + 110) * scale);
-        return (SampleAt(path, x, y), SampleAt(path, x, (int)(top + (1080 - 20) * scale)));
+        return ((w - width) / 2, (h - 1080 * scale) / 2, scale);
     }
 
-    private static Raylib_cs.Color SampleAt(string path, int x, int y)
+    /// <summary>The middle of the third entry of the showcase's language list when it opens above the control.</summary>
+    private static float ThirdEntryAbove(Quillmoss.Engine.Rect dropdown)
     {
+        const float kITEM = 60, kPAD = 6, kGAP = 6, kLIST = 372;
+        return dropdown.Y - kGAP - kLIST + kPAD + 2 * kITEM + kITEM / 2;
+    }
+
+    private static Raylib_cs.Color Pixel(string path, int w, int h, float canvasX, float canvasY)
+    {
+        var (x, y, scale) = Picture(w, h);
         var image = Raylib.LoadImage(path);
-        try { return Raylib.GetImageColor(image, x, y); }
+        try { return Raylib.GetImageColor(image, (int)(x + canvasX * scale), (int)(y + canvasY * scale)); }
         finally { Raylib.UnloadImage(image); }
     }
 
+    /// <summary>The indicator bar under the button and a background point of the 1920 by 1080 canvas.</summary>
+    private static (Raylib_cs.Color Indicator, Raylib_cs.Color Background) Sample(string path, int w, int h) =>
+        (Pixel(path, w, h, 960, 1080 * 0.62f + 110), Pixel(path, w, h, 960, 1080 - 20));
+
     private sealed record Run(int ExitCode, bool TimedOut, string Output);
 
-    private static async Task<Run> RunShowcaseAsync(int w, int h, string shot, bool click)
+    /// <summary>Presses in the game's window at points of its 1920 by 1080 canvas, each press held for a frame to see it.</summary>
+    private sealed class WindowPointer(string window, int width, int height, CancellationToken cancel)
+    {
+        public float CanvasHeight => 1080;
+
+        public async Task HoldClick(float canvasX, float canvasY)
+        {
+            var (x, y, scale) = Picture(width, height);
+            await Xdotool($"mousemove --window {window} {(int)(x + canvasX * scale)} {(int)(y + canvasY * scale)}");
+            await Task.Delay(200, cancel);
+            await Xdotool("mousedown 1");
+            await Task.Delay(300, cancel);
+            await Xdotool("mouseup 1");
+            await Task.Delay(300, cancel);
+        }
+    }
+
+    private static async Task<Run> RunShowcaseAsync(int w, int h, string shot, int frames, Func<WindowPointer, Task> act)
     {
         var data = Directory.CreateTempSubdirectory("quillmoss-showcase-");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
@@ -86,7 +122,7 @@ public sealed class ShowcaseTests(ITestOutputHelper output)
         };
         start.Environment["QUILLMOSS_UI_SHOWCASE"] = "1";
         start.ArgumentList.Add(GameProcess.AssemblyPath);
-        foreach (var a in new[] { "--size", $"{w}x{h}", "--frames", click ? "420" : "120", "--screenshot", shot, "--data", data.FullName })
+        foreach (var a in new[] { "--size", $"{w}x{h}", "--frames", frames.ToString(), "--screenshot", shot, "--data", data.FullName })
             start.ArgumentList.Add(a);
 
         var output = new StringBuilder();
@@ -105,21 +141,11 @@ public sealed class ShowcaseTests(ITestOutputHelper output)
         try
         {
             using var timer = new CancellationTokenSource(TimeOut);
-            if (click)
-            {
-                await ready.Task.WaitAsync(timer.Token);
-                // The window has drawn a few frames by now; the press is held long enough for a frame to see it.
-                await Task.Delay(500, timer.Token);
-                var scale = w / 1920f;
-                var x = (int)(w * 0.5f);
-                var y = (int)(h / scale * 0.62f * scale);
-                var window = (await Xdotool($"search --sync --pid {process.Id} --name Quillmoss")).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
-                await Xdotool($"mousemove --window {window} {x} {y}");
-                await Task.Delay(200, timer.Token);
-                await Xdotool("mousedown 1");
-                await Task.Delay(300, timer.Token);
-                await Xdotool("mouseup 1");
-            }
+            await ready.Task.WaitAsync(timer.Token);
+            // The window has drawn a few frames by now.
+            await Task.Delay(500, timer.Token);
+            var window = (await Xdotool($"search --sync --pid {process.Id} --name Quillmoss")).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+            await act(new WindowPointer(window, w, h, timer.Token));
             await process.WaitForExitAsync(timer.Token);
             await process.WaitForExitAsync();
             lock (output) return new Run(process.ExitCode, false, output.ToString());

@@ -54,6 +54,7 @@ public static class WindowHost
 
             var frame = 0;
             var cursorShown = true;
+            var written = false;
             bool focused = RL.IsWindowFocused();
             var last = started.Elapsed.TotalSeconds;
             while (!runtime.HasQuit)
@@ -74,7 +75,7 @@ public static class WindowHost
 
                 frame++;
                 var lastFrame = options.Frames > 0 && frame >= options.Frames;
-                if (lastFrame && options.ScreenshotPath is not null) renderer.CapturePath = Path.GetFullPath(options.ScreenshotPath);
+                if (lastFrame && options.ScreenshotPath is not null) renderer.CaptureNextFrame(Path.GetFullPath(options.ScreenshotPath), ok => written = ok);
 
                 var now = started.Elapsed.TotalSeconds;
                 runtime.RunFrame(now - last);
@@ -82,7 +83,7 @@ public static class WindowHost
                 if (lastFrame) break;
             }
             runtime.Quit();
-            return options.ScreenshotPath is null || renderer.CaptureWritten;
+            return options.ScreenshotPath is null || written;
         }
         finally
         {

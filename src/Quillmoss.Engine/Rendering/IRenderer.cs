@@ -37,7 +37,22 @@ public struct GlyphDraw
     public Color Color;
     /// <summary>Drawn twice, a little apart, for a bold the face has no file for.</summary>
     public bool FakeBold;
+    /// <summary>Pixels from the pen point to the next glyph's, along <see cref="XAxis"/>.</summary>
+    public float Advance;
+    /// <summary>Colours at the corners of the em box (the advance wide, the pixel size high) when a gradient tints the text; else <see cref="Color"/> throughout.</summary>
+    public GlyphCorners? Corners;
+
+    /// <summary>The colour at a point of the em box given as fractions of its width and height.</summary>
+    public readonly Color ColorAt(float u, float v)
+    {
+        if (Corners is not { } c) return Color;
+        u = Math.Clamp(u, 0, 1);
+        v = Math.Clamp(v, 0, 1);
+        return ColorMath.Lerp(ColorMath.Lerp(c.TopLeft, c.TopRight, u), ColorMath.Lerp(c.BottomLeft, c.BottomRight, u), v);
+    }
 }
+
+public readonly record struct GlyphCorners(Color TopLeft, Color TopRight, Color BottomRight, Color BottomLeft);
 
 /// <summary>A laid-out text: the glyphs in drawing order, with the plain text it shows.</summary>
 public sealed class TextDraw

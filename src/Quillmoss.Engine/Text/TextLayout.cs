@@ -10,7 +10,11 @@ public enum TextAnchor
 }
 
 /// <summary>A glyph placed in the text's rectangle: pen point at the top of its line box, in canvas units.</summary>
-public readonly record struct PlacedGlyph(int Codepoint, Vector2 Pen, TextStyle Style, FontFace Face, bool FakeBold);
+public readonly record struct PlacedGlyph(int Codepoint, Vector2 Pen, TextStyle Style, FontFace Face, bool FakeBold, float Advance = 0)
+{
+    /// <summary>The glyph's em box: its advance wide and its font size high, from the pen point.</summary>
+    public Rect Box => new(Pen.X, Pen.Y, Advance, Style.Size);
+}
 
 /// <summary>A struck-through stretch: from x0 to x1 at height y, in canvas units.</summary>
 public readonly record struct StrikeLine(float X0, float X1, float Y, float Thickness, Color Color);
@@ -79,7 +83,7 @@ public static class TextLayout
                 var it = items[k];
                 if (it.Codepoint is '\n' or '\r') continue;
                 var top = baseline - it.Style.Size * kASCENT;
-                result.Glyphs.Add(new PlacedGlyph(it.Codepoint, new Vector2(x, top), it.Style, it.Face, it.FakeBold));
+                result.Glyphs.Add(new PlacedGlyph(it.Codepoint, new Vector2(x, top), it.Style, it.Face, it.FakeBold, it.Advance));
                 if (it.Style.Strike && float.IsNaN(strikeX0)) strikeX0 = x;
                 var endsStrike = k + 1 >= to || !items[k + 1].Style.Strike || items[k + 1].Style.Color != it.Style.Color;
                 if (it.Style.Strike && endsStrike)

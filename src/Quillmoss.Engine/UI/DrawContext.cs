@@ -12,6 +12,7 @@ public sealed class DrawContext
     private readonly List<IVertexColorModifier> m_Modifiers = new();
     private Matrix4x4 m_Matrix;
     private Rect m_LocalRect;
+    private Rect m_ColorBounds;
     private float m_Alpha;
     private Color m_Tint;
 
@@ -23,6 +24,14 @@ public sealed class DrawContext
     /// <summary>Alpha of the canvas groups above the graphic.</summary>
     public float GroupAlpha => m_Alpha;
     public Rect LocalRect => m_LocalRect;
+    /// <summary>Whether a vertex-colour hook (a gradient) is on the graphic's object.</summary>
+    public bool HasColorModifiers => m_Modifiers.Count > 0;
+
+    /// <summary>
+    /// The local area the vertex-colour hooks span (0..1 across it): the rectangle unless the graphic
+    /// says otherwise, as a text does with the extent of its glyphs.
+    /// </summary>
+    public void SetColorBounds(Rect local) => m_ColorBounds = local;
 
     internal void Begin(IRenderer renderer, Graphic graphic, float alpha)
     {
@@ -31,6 +40,7 @@ public sealed class DrawContext
         var rect = graphic.RectTransform;
         m_Matrix = rect.LocalToWorldMatrix;
         m_LocalRect = rect.Rect;
+        m_ColorBounds = m_LocalRect;
         m_Alpha = alpha;
         m_Tint = graphic.Tint;
         m_Modifiers.Clear();
@@ -63,14 +73,7 @@ public sealed class DrawContext
     {
         Span<Color> c = stackalloc Color[4];
         for (var i = 0; i < 4; i++) c[i] = Finish(colors[i]);
-        if (m_Modifiers.Count > 0)
-        {
-            Span<Vector2> n = stackalloc Vector2[4];
-            var r = m_LocalRect;
-            for (var i = 0; i < 4; i++)
-                n[i] = new Vector2(r.Width == 0 ? 0 : (local[i].X - r.X) / r.Width, r.Height == 0 ? 0 : (local[i].Y - r.Y) / r.Height);
-            foreach (var m in m_Modifiers) m.ModifyColors(n, c);
-        }
+        Modify(local, c);
         if (c[0].A <= 0 && c[1].A <= 0 && c[2].A <= 0 && c[3].A <= 0) return;
         var q = new Quad
         {
@@ -80,6 +83,27 @@ public sealed class DrawContext
         };
         if (Clip is { } clip && !q.Bounds.Overlaps(clip)) return;
         Renderer.DrawQuad(q, texture, Owner);
+    }
+
+    /// <summary>The finished colours of a local box's corners (top-left, top-right, bottom-right, bottom-left), the hooks run.</summary>
+    public GlyphCorners BoxColors(Rect local, Color color)
+    {
+        Span<Vector2> p = [new(local.X, local.Y), new(local.XMax, local.Y), new(local.XMax, local.YMax), new(local.X, local.YMax)];
+        var f = Finish(color);
+        Span<Color> c = [f, f, f, f];
+        Modify(p, c);
+        return new GlyphCorners(c[0], c[1], c[2], c[3]);
+    }
+
+    private void Modify(ReadOnlySpan<Vector2> local, Span<Color> colors)
+    {
+        if (m_Modifiers.Count == 0) return;
+        Span<Vector2> n = stackalloc Vector2[4];
+        var r = m_ColorBounds;
+        // A flat extent puts every corner at the start of the gradient.
+        for (var i = 0; i < 4; i++)
+            n[i] = new Vector2(r.Width == 0 ? 0 : (local[i].X - r.X) / r.Width, r.Height == 0 ? 0 : (local[i].Y - r.Y) / r.Height);
+        foreach (var m in m_Modifiers) m.ModifyColors(n, colors);
     }
 
     public void AddText(TextDraw text)

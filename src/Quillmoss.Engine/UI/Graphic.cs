@@ -69,14 +69,15 @@ public sealed class RaycastGraphic : Graphic
 
 /// <summary>
 /// A hook on the object of a graphic: it may change the corner colours of every quad the graphic draws,
-/// for gradients. Corners are given with their position in the rectangle normalised to 0..1.
+/// for gradients. Corners are given with their position normalised to 0..1 across what the graphic
+/// covers: an image's rectangle, or the extent of a text's glyphs.
 /// </summary>
 public interface IVertexColorModifier
 {
     void ModifyColors(ReadOnlySpan<Vector2> normalizedCorners, Span<Color> colors);
 }
 
-/// <summary>A two-colour gradient across the rectangle, multiplied into the graphic's colours.</summary>
+/// <summary>A two-colour gradient across the graphic, multiplied into its colours.</summary>
 public sealed class Gradient : Component, IVertexColorModifier
 {
     public Color From { get; set; } = Color.White;
@@ -90,6 +91,33 @@ public sealed class Gradient : Component, IVertexColorModifier
         {
             var t = Math.Clamp(Vertical ? normalizedCorners[i].Y : normalizedCorners[i].X, 0, 1);
             var g = ColorMath.Lerp(From, To, t);
+            colors[i] = ColorMath.Multiply(colors[i], g);
+        }
+    }
+}
+
+/// <summary>A colour at each corner of the graphic, blended across it and multiplied into its colours.</summary>
+public sealed class CornerGradient : Component, IVertexColorModifier
+{
+    public Color TopLeft { get; set; } = Color.White;
+    public Color TopRight { get; set; } = Color.White;
+    public Color BottomRight { get; set; } = Color.White;
+    public Color BottomLeft { get; set; } = Color.White;
+
+    /// <summary>Both top corners one colour and both bottom corners another.</summary>
+    public void SetVertical(Color top, Color bottom)
+    {
+        TopLeft = TopRight = top;
+        BottomLeft = BottomRight = bottom;
+    }
+
+    public void ModifyColors(ReadOnlySpan<Vector2> normalizedCorners, Span<Color> colors)
+    {
+        for (var i = 0; i < colors.Length; i++)
+        {
+            var u = Math.Clamp(normalizedCorners[i].X, 0, 1);
+            var v = Math.Clamp(normalizedCorners[i].Y, 0, 1);
+            var g = ColorMath.Lerp(ColorMath.Lerp(TopLeft, TopRight, u), ColorMath.Lerp(BottomLeft, BottomRight, u), v);
             colors[i] = ColorMath.Multiply(colors[i], g);
         }
     }

@@ -74,6 +74,8 @@ public class Text : Graphic, ILayoutElement
         var xUnit = ax.Length() > 0 ? Vector2.Normalize(ax) : Vector2.UnitX;
         var yUnit = Vector2.Normalize(ay);
         var draw = new TextDraw { Text = layout.PlainText, Size = m_FontSize, Color = ctx.Finish(Color) };
+        var tinted = ctx.HasColorModifiers && layout.Glyphs.Count > 0;
+        if (tinted) ctx.SetColorBounds(GlyphBounds(layout));
         foreach (var g in layout.Glyphs)
         {
             var px = g.Style.Size * scale;
@@ -88,11 +90,28 @@ public class Text : Graphic, ILayoutElement
             {
                 Codepoint = g.Codepoint, Face = g.Face, PixelSize = px, Origin = origin,
                 XAxis = xUnit, YAxis = yAxis, Color = ctx.Finish(g.Style.Color), FakeBold = g.FakeBold,
+                Advance = g.Advance * scale,
+                Corners = tinted ? ctx.BoxColors(g.Box, g.Style.Color) : null,
             });
         }
         ctx.AddText(draw);
         foreach (var s in layout.Strikes)
             ctx.AddRect(new Rect(s.X0, s.Y - s.Thickness * 0.5f, s.X1 - s.X0, s.Thickness), new Rect(0, 0, 1, 1), s.Color, null);
+    }
+
+    /// <summary>The union of the glyphs' em boxes, blanks left out: what a gradient on a text spans, rather than its whole rectangle.</summary>
+    private static Rect GlyphBounds(TextLayoutResult layout)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var g in layout.Glyphs)
+        {
+            if (g.Codepoint is ' ' or '\t' or 0x3000) continue;
+            var b = g.Box;
+            min = Vector2.Min(min, b.Min);
+            max = Vector2.Max(max, b.Max);
+        }
+        return min.X > max.X ? Rect.Zero : Rect.FromMinMax(min, max);
     }
 
     // ---- layout ----

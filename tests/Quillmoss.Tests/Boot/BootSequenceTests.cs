@@ -21,7 +21,7 @@ public class BootSequenceTests
         {
             "InputManager", "Quillmoss.AssetCatalogManager", "SafeAreaManager", "Quillmoss.GameManager", "Quillmoss.PoolManager",
             "Quillmoss.CanvasManager", "Quillmoss.UIOrderManager", "Quillmoss.UIInstanceManager", "Quillmoss.TextManager", "Quillmoss.ResourceManager",
-            "TableManager", "PlatformManager", "PushManager", "Quillmoss.SoundManager",
+            "TableManager", "PlatformManager", "VornLoginManager", "PushManager", "Quillmoss.SoundManager",
             "DataManager", "VideoPlayerManager", "TitlePopupManager", "MobileScreenManager",
         };
         Assert.Equal(expected, managers.Take(expected.Length));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillmoss;
 using Quillmoss.Engine;
+using Quillmoss.Engine.Content;
 
 public class PoolManagerTests
 {
@@ -63,6 +64,7 @@ public class PoolManagerTests
         var first = f.Pool.Pop<Slot>(list)!;
         first.Transform.LocalPosition = new Vector3(5, 6, 7);
         first.Transform.LocalScale = new Vector3(2, 2, 2);
+        first.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
         first.Show();
         f.Pool.Push(first);
 
@@ -75,6 +77,7 @@ public class PoolManagerTests
         Assert.Same(list, again.Transform.Parent);
         Assert.Equal(Vector3.Zero, again.Transform.LocalPosition);
         Assert.Equal(Vector3.One, again.Transform.LocalScale);
+        Assert.Equal(Quaternion.Identity, again.Transform.LocalRotation);
         Assert.False(again.SceneObject.ActiveSelf);
         Assert.Null(grown.Transform.Parent);
         Assert.Same(f.Canvas, byDefault.Transform.Parent);
@@ -143,6 +146,87 @@ public class PoolManagerTests
         Assert.Null(popped);
         Assert.NotEmpty(f.Log.Errors);
         Assert.DoesNotContain(Scene.AllObjects(), o => o.Name == "Bare");
+        // Past the hold: whatever did load was given back, and nothing that never loaded is released.
+        f.Host.Step(5, Quarter);
+        Assert.Equal(0, Catalog.ReferenceCount(key));
+        Assert.Empty(f.Log.Warnings);
+    }
+
+    private const double Quarter = 0.25;
+    private static ContentCatalog Catalog => ContentCatalog.Current;
+
+    [Theory]
+    [InlineData(1f, 4)]
+    [InlineData(0.5f, 8)]
+    [InlineData(2f, 2)]
+    public void A_template_loaded_by_key_is_held_for_one_second_of_game_time_then_given_back(float timeScale, int quarters)
+    {
+        using var f = new Fixture();
+        GameTime.TimeScale = timeScale;
+        f.Pool.Create<Slot>(kSLOT, 2);
+        Assert.True(AssetCatalogManager.Instance.IsCached(kSLOT));
+        Assert.Equal(1, Catalog.ReferenceCount(kSLOT));
+
+        f.Host.Step(quarters - 1, Quarter);
+        Assert.True(AssetCatalogManager.Instance.IsCached(kSLOT));
+        f.Host.Step(1, Quarter);
+
+        Assert.False(AssetCatalogManager.Instance.IsCached(kSLOT));
+        Assert.Equal(0, Catalog.ReferenceCount(kSLOT));
+        Assert.Empty(f.Log.Warnings);
+        // The instances do not hold the template: they stay, and the pool still hands them out.
+        Assert.NotNull(f.Pool.Pop<Slot>(null));
+    }
+
+    [Fact]
+    public void Loads_within_the_hold_share_one_release_and_a_later_load_schedules_its_own()
+    {
+        using var f = new Fixture();
+        f.Pool.Create<Slot>(kSLOT, 1);
+        f.Pool.Pop<Slot>(null);
+        f.Host.Step(2, Quarter);
+        // The pool runs empty twice within the hold: both grow from the cached template.
+        f.Pool.Pop<Slot>(null);
+        f.Pool.Pop<Slot>(null);
+        Assert.Equal(3, f.Built);
+        Assert.Equal(1, Catalog.ReferenceCount(kSLOT));
+
+        f.Host.Step(2, Quarter);
+        Assert.False(AssetCatalogManager.Instance.IsCached(kSLOT));
+
+        f.Host.Step(1, Quarter);
+        f.Pool.Pop<Slot>(null);
+        Assert.True(AssetCatalogManager.Instance.IsCached(kSLOT));
+        f.Host.Step(3, Quarter);
+        Assert.True(AssetCatalogManager.Instance.IsCached(kSLOT));
+        f.Host.Step(1, Quarter);
+        Assert.False(AssetCatalogManager.Instance.IsCached(kSLOT));
+        Assert.Equal(0, Catalog.ReferenceCount(kSLOT));
+        Assert.Empty(f.Log.Warnings);
+    }
+
+    [Fact]
+    public void A_pool_grows_from_the_template_the_catalog_gives_at_that_moment()
+    {
+        using var f = new Fixture();
+        const string key = "Versioned.template";
+        SceneObject Build(string name, Transform? parent)
+        {
+            var o = new SceneObject(name, parent);
+            o.AddComponent<Other>();
+            return o;
+        }
+        TemplateCatalog.Register(key, p => Build("first", p));
+        f.Pool.Create<Other>(key, 1);
+        TemplateCatalog.Register(key, p => Build("second", p));
+
+        f.Pool.Pop<Other>(null);
+        var withinHold = f.Pool.Pop<Other>(null)!;
+        f.Host.Step(4, Quarter);
+        var afterRelease = f.Pool.Pop<Other>(null)!;
+
+        Assert.Equal("first", withinHold.Name);
+        Assert.Equal("second", afterRelease.Name);
     }
 
     [Fact]
@@ -158,14 +242,13 @@ public class PoolManagerTests
     }
 
     [Fact]
-    public void Clear_destroys_the_waiting_instances_releases_them_and_forgets_every_pool()
+    public void Clear_destroys_the_waiting_instances_and_forgets_every_pool()
     {
         using var f = new Fixture();
         f.Pool.Create<Slot>(kSLOT, 2);
         f.Pool.Create<Other>(parent => { var o = new SceneObject("Other", parent); o.AddComponent<Other>(); return o; }, 1);
         var handedOut = f.Pool.Pop<Slot>(null)!;
-        var waiting = f.Pool.Transform.GetChild(0).SceneObject;
-        Assert.True(Quillmoss.Engine.Content.ContentCatalog.Current.IsTracked(waiting));
+        var waiting = f.Pool.Transform.Children.Select(c => c.SceneObject).ToList();
 
         f.Pool.Clear();
         f.Pool.Push(handedOut);
@@ -174,8 +257,9 @@ public class PoolManagerTests
         Assert.False(f.Pool.HasKey<Slot>() || f.Pool.HasKey<Other>());
         Assert.Null(f.Pool.Pop<Slot>(null));
         Assert.Equal(0, f.Pool.Transform.ChildCount);
+        Assert.All(waiting, o => Assert.True(o.IsDestroyed));
         Assert.Null(handedOut.Transform.Parent);
-        Assert.False(Quillmoss.Engine.Content.ContentCatalog.Current.IsTracked(waiting));
+        Assert.False(handedOut.SceneObject.IsDestroyed);
     }
 
     [Fact]

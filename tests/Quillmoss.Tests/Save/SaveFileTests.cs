@@ -264,7 +264,7 @@ public class SaveFileTests
         Assert.NotEmpty(save.Data.m_UserData.STORY_DATA.CURRENT_ROUTE);
         Assert.Equal(mainMovedAside, File.Exists(save.PathOf(kUSER + ".corrupt")));
         Assert.Equal(mainMovedAside ? 1 : 0, save.Log.Warnings.Count(l => l.Contains("메인 데이터 로드 실패. 백업 파일로 복구를 시도합니다. 사유: ")));
-        Assert.True(TitlePopupManager.Instance.CheckPopup());
+        Assert.Null(TitlePopupManager.Instance.Message);
     }
 
     private static void Place(SaveFixture save, string name, kFILE file, long dt)

@@ -13,8 +13,23 @@ public static class SoundScript
 
     public static bool IsScript(string path) => path.EndsWith(Extension, StringComparison.Ordinal);
 
+    // Synthesis takes seconds, and one process (a test run) may build the same content many times.
+    private static readonly Dictionary<string, IReadOnlyList<(string Path, byte[] Bytes)>> s_Made = new(StringComparer.Ordinal);
+
     /// <summary>The files the script at content path <paramref name="path"/> asks for, by content path.</summary>
-    public static IEnumerable<(string Path, byte[] Bytes)> Generate(string path, string source)
+    public static IReadOnlyList<(string Path, byte[] Bytes)> Generate(string path, string source)
+    {
+        var key = path + "\n" + Engine.Content.ContentFormat.Sha256Hex(File.ReadAllBytes(source));
+        lock (s_Made)
+        {
+            if (s_Made.TryGetValue(key, out var made)) return made;
+        }
+        var fresh = Make(path, source);
+        lock (s_Made) s_Made[key] = fresh;
+        return fresh;
+    }
+
+    private static IReadOnlyList<(string Path, byte[] Bytes)> Make(string path, string source)
     {
         var folder = path.Contains('/') ? path[..path.LastIndexOf('/')] + "/" : "";
         var made = new List<(string, byte[])>();

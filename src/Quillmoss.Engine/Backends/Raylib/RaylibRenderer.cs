@@ -10,14 +10,15 @@ using RL = Raylib_cs.Raylib;
 /// uploaded on first use and again when their pixels change; glyph atlases hold the code points drawn so
 /// far at each pixel size and are rebuilt when a new one appears.
 /// </summary>
-internal sealed class RaylibRenderer : IRenderer, IDisposable
+internal sealed class RaylibRenderer : IRenderer, IScreenCapture, IDisposable
 {
     private const int kRL_QUADS = 7;
     private const int kSWEEP_FRAMES = 300;
 
-    /// <summary>Set for one frame to write that frame to a PNG before it is presented.</summary>
-    public string? CapturePath { get; set; }
-    public bool CaptureWritten { get; private set; }
+    // Frames to write to a PNG before they are presented.
+    private readonly List<(string Path, Action<bool>? Done)> m_Captures = new();
+
+    public void CaptureNextFrame(string path, Action<bool>? done) => m_Captures.Add((path, done));
 
     private sealed class GpuTexture
     {
@@ -167,7 +168,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             var atlas = AtlasFor(g.Face, atlasSize, text);
             if (atlas is null)
             {
-                RL.DrawTextCodepoint(RL.GetFontDefault(), g.Codepoint, g.Origin, g.PixelSize, ToRl(g.Color));
+                RL.DrawTextCodepoint(RL.GetFontDefault(), g.Codepoint, g.Origin, g.PixelSize, ToRl(g.ColorAt(0.5f, 0.5f)));
                 continue;
             }
             if (!atlas.Slots.TryGetValue(g.Codepoint, out var slot) && !atlas.Slots.TryGetValue('?', out slot)) continue;
@@ -191,6 +192,16 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                 Uv0 = new(u0, v0), Uv1 = new(u1, v0), Uv2 = new(u1, v1), Uv3 = new(u0, v1),
                 C0 = g.Color, C1 = g.Color, C2 = g.Color, C3 = g.Color,
             };
+            if (g.Corners is not null)
+            {
+                // The ink box sits inside the em box; its corners take the gradient where they lie in it.
+                var adv = g.Advance > 0 ? g.Advance : w;
+                var em = MathF.Max(1, g.PixelSize);
+                q.C0 = g.ColorAt(left / adv, top / em);
+                q.C1 = g.ColorAt((left + w) / adv, top / em);
+                q.C2 = g.ColorAt((left + w) / adv, (top + h) / em);
+                q.C3 = g.ColorAt(left / adv, (top + h) / em);
+            }
             Emit(atlas.Texture.Id, q, false);
             if (g.FakeBold)
             {
@@ -332,15 +343,18 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public void EndFrame()
     {
         if (m_Clips.Count > 0) { RL.EndScissorMode(); m_Clips.Clear(); }
-        if (CapturePath is not null)
+        if (m_Captures.Count > 0)
         {
             // The back buffer is read before the swap (after it, its content is undefined), and only
             // once the batched draws have reached it.
             Rlgl.DrawRenderBatchActive();
             var image = RL.LoadImageFromScreen();
-            CaptureWritten = (bool)RL.ExportImage(image, CapturePath);
+            var captures = m_Captures.ToArray();
+            m_Captures.Clear();
+            var results = new bool[captures.Length];
+            for (var i = 0; i < captures.Length; i++) results[i] = Export(image, captures[i].Path);
             RL.UnloadImage(image);
-            CapturePath = null;
+            for (var i = 0; i < captures.Length; i++) captures[i].Done?.Invoke(results[i]);
         }
         RL.EndDrawing();
         if (++m_Frames % kSWEEP_FRAMES == 0 || m_SweepAsked)
@@ -348,6 +362,23 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             m_SweepAsked = false;
             Sweep();
         }
+    }
+
+    private static bool Export(Raylib_cs.Image image, string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"화면 캡처를 저장할 폴더를 만들지 못했습니다: {path} ({e.Message})");
+            return false;
+        }
+        if (RL.ExportImage(image, path)) return true;
+        Log.Error($"화면 캡처를 저장하지 못했습니다: {path}");
+        return false;
     }
 
     /// <summary>Frees the GPU copies of textures nothing holds any more.</summary>

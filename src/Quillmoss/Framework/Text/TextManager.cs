@@ -19,4 +19,7 @@ public class TextManager : SceneSingleton<TextManager>
     }
 
     public void LoadTextCollection(string name) => IsTextCollectionLoaded = true;
+
+    /// <summary>The local text of the id; until the text tables exist, the id itself, so messages stay told apart.</summary>
+    public string GetLocalText(int index) => index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Numerics;
 using System.Text;
@@ -37,6 +38,11 @@ public class UtilManager : SingletonObject<UtilManager>
 
     /// <summary>The zone local times are read in; the machine's unless a test fixes one.</summary>
     public TimeZoneInfo LocalTimeZone { get; set; } = TimeZoneInfo.Local;
+
+    /// <summary>The clock screenshots are named by; the system's unless a test fixes one.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    private Camera? m_MainCamera;
 
     private CancellationTokenSource? m_ReturnTimeout;
     private bool m_FocusLostSinceOpen;
@@ -176,23 +182,25 @@ public class UtilManager : SingletonObject<UtilManager>
 
     public float GetFirstObjectPositionY(float cellHeight, int count) => (count - 1) * 0.5f * cellHeight;
 
-    public Vector2 GetHorizontalScrollConstentSize(float cellWidthSum, int cellCount, float spacing, LayoutPadding padding, float height) =>
-        new(cellWidthSum + (cellCount - 1) * spacing + 2 * (padding.left + padding.right), height);
+    public Vector2 GetHorizontalScrollConstentSize(float cellWidthSum, int cellCount, float spacing, RectOffset padding, float height) =>
+        new(cellWidthSum + (cellCount - 1) * spacing + 2 * (padding.Left + padding.Right), height);
 
-    public Vector2 GetVerticalScrollConstentSize(float cellHeightSum, int cellCount, float spacing, LayoutPadding padding, float width) =>
-        new(width, cellHeightSum + (cellCount - 1) * spacing + 2 * (padding.top + padding.bottom));
+    public Vector2 GetVerticalScrollConstentSize(float cellHeightSum, int cellCount, float spacing, RectOffset padding, float width) =>
+        new(width, cellHeightSum + (cellCount - 1) * spacing + 2 * (padding.Top + padding.Bottom));
 
-    public Vector2 GetGridScrollContentSize(GridLayoutSettings grid, int cellCount)
+    /// <summary>The content size of <paramref name="cellCount"/> cells of the grid, from its constraint alone (a flexible grid gives no columns or rows).</summary>
+    public Vector2 GetGridScrollContentSize(GridLayoutGroup grid, int cellCount)
     {
-        var c = grid.constraintCount;
+        ArgumentNullException.ThrowIfNull(grid);
+        var c = grid.ConstraintCount;
         int columns, rows;
-        switch (grid.constraint)
+        switch (grid.Constraint)
         {
-            case GridLayoutSettings.kCONSTRAINT.FixedColumnCount:
+            case GridConstraint.FixedColumnCount:
                 columns = c;
                 rows = CeilDiv(cellCount, c);
                 break;
-            case GridLayoutSettings.kCONSTRAINT.FixedRowCount:
+            case GridConstraint.FixedRowCount:
                 rows = c;
                 columns = CeilDiv(cellCount, c);
                 break;
@@ -200,8 +208,8 @@ public class UtilManager : SingletonObject<UtilManager>
                 columns = rows = 0;
                 break;
         }
-        var width = GetHorizontalScrollConstentSize(grid.cellSize.X * columns, columns, grid.spacing.X, grid.padding, 0).X;
-        var height = GetVerticalScrollConstentSize(grid.cellSize.Y * rows, rows, grid.spacing.Y, grid.padding, 0).Y;
+        var width = GetHorizontalScrollConstentSize(grid.CellSize.X * columns, columns, grid.Spacing.X, grid.Padding, 0).X;
+        var height = GetVerticalScrollConstentSize(grid.CellSize.Y * rows, rows, grid.Spacing.Y, grid.Padding, 0).Y;
         return new Vector2(width, height);
     }
 
@@ -217,6 +225,67 @@ public class UtilManager : SingletonObject<UtilManager>
     public T? FindObject<T>(string tag) where T : class => Scene.FindWithTag(tag)?.GetComponent<T>();
 
     public T? FindObject<T>(Enum tag) where T : class => FindObject<T>(tag.ToString());
+
+    // ---- camera, pointer and screen ----
+
+    /// <summary>The scene's main camera, looked up on every read; null when the scene has none.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            m_MainCamera = Camera.Main;
+            return m_MainCamera;
+        }
+    }
+
+    /// <summary>
+    /// Every raycast-target graphic under the pointer on the canvas with the tag, topmost first, as its
+    /// raycaster reports them; none when the canvas or its raycaster is missing or off.
+    /// </summary>
+    public List<Graphic> GetTouchUIAll(kTAG canvasTag)
+    {
+        var hits = new List<Graphic>();
+        var raycaster = CanvasManager.HasInstance ? CanvasManager.Instance.GetGraphicRaycaster(canvasTag) : null;
+        if (raycaster is { IsActiveAndEnabled: true }) raycaster.Raycast(InputSystem.Current.PointerPosition, hits);
+        return hits;
+    }
+
+    /// <summary>The object of the nearest collider on the ray from the camera (null: the main camera) through the pointer; null when nothing is hit.</summary>
+    public SceneObject? GetTouchObject(Camera? camera = null) => GetTouchObject(camera, null);
+
+    /// <summary>The same; with a tag whose name is not empty, a hit on an object without that tag gives null.</summary>
+    public SceneObject? GetTouchObject(Camera? camera, Enum? tag)
+    {
+        var view = camera ?? MainCamera;
+        if (view is null) return null;
+        if (!Physics.Raycast(view.ScreenPointToRay(InputSystem.Current.PointerPosition), out var hit)) return null;
+        var tagName = tag?.ToString();
+        if (!string.IsNullOrEmpty(tagName) && hit.SceneObject.Tag != tagName) return null;
+        return hit.SceneObject;
+    }
+
+    /// <summary>The world point (x and y) of a screen position, at the camera's own depth; (0, 0) after a warning when there is no camera.</summary>
+    public Vector2 ScreenToWorldPoint(Vector2 screenPosition, Camera? camera = null)
+    {
+        var view = camera ?? MainCamera;
+        if (view is null)
+        {
+            Log.Warning("카메라가 없어 화면 좌표를 월드 좌표로 바꿀 수 없습니다");
+            return Vector2.Zero;
+        }
+        var world = view.ScreenToWorldPoint(new Vector3(screenPosition, 0));
+        return new Vector2(world.X, world.Y);
+    }
+
+    /// <summary>The next frame as a PNG in the data folder, named by the UTC time of day in whole milliseconds.</summary>
+    public void ScreenShot()
+    {
+        var name = ((long)Clock.GetUtcNow().UtcDateTime.TimeOfDay.TotalMilliseconds).ToString(CultureInfo.InvariantCulture) + ".png";
+        ScreenCapture.CaptureNextFrame(DataFolder.File(name), written =>
+        {
+            if (written) Log.Info($"화면을 저장했습니다: {name}");
+        });
+    }
 
     // ---- random and time ----
 

@@ -47,24 +47,23 @@ public partial class DataManager
     }
 
     /// <summary>
-    /// The number of the ending chapter to offer first: the ending chapter (above 6) entered last, 6
-    /// when none has a record, 1 when none was ever entered.
+    /// The number of the ending chapter to offer first: the ending chapter (above 6) entered last, else
+    /// the main ending chapter 6. Ending chapters opened but never entered do not make it offer chapter 1,
+    /// which is no ending.
     /// </summary>
     public int GetPossibleEndingChapterIndex()
     {
-        const int kLAST_MAIN_NUMBER = 6;
         if (DeveloperMode.Instance.IsDevelopMode(DeveloperModeFlags.ShowAllMap))
         {
             var endings = TableManager.Instance.GetAllChapterDataWithType([ChapterData.kTYPE.Ending]);
-            return endings.Count > 0 ? endings[0].NUMBER : 0;
+            return endings.Count > 0 ? endings[0].NUMBER : kLAST_MAIN_CHAPTER_NUMBER;
         }
         UserChapterData? latest = null;
         foreach (var record in m_UserData.CHAPTER_DATA)
         {
-            if (record.CHAPTER_NUMBER <= kLAST_MAIN_NUMBER) continue;
+            if (record.CHAPTER_NUMBER <= kLAST_MAIN_CHAPTER_NUMBER || record.ENTER_DT == 0) continue;
             if (latest is null || record.ENTER_DT > latest.ENTER_DT) latest = record;
         }
-        if (latest is null) return kLAST_MAIN_NUMBER;
-        return latest.ENTER_DT != 0 ? latest.CHAPTER_NUMBER : 1;
+        return latest?.CHAPTER_NUMBER ?? kLAST_MAIN_CHAPTER_NUMBER;
     }
 }

@@ -3,12 +3,12 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quillmoss;
 using Quillmoss.Engine;
+using Quillmoss.UniNetwork;
 
 /// <summary>
 /// Owner of the player's state and of its files: the device settings (plain JSON), the device-only
 /// flags (encrypted, saved 0.2 s after the last change) and a snapshot of the progress at quit
-/// (encrypted, with a backup). The "user/data" reply is stood in for one frame after start, as a
-/// player with no progress yet.
+/// (encrypted, with a backup). The progress itself comes from the game server's "user/data" reply.
 /// </summary>
 public partial class DataManager : SceneSingleton<DataManager>
 {
@@ -91,18 +91,8 @@ public partial class DataManager : SceneSingleton<DataManager>
             GameManager.OnApplicationQuitEvent += SaveUserDataImmediate;
             m_QuitSubscribed = true;
         }
-        RequestUserData().Forget("user data");
-    }
-
-    // Stands in for the game server's reply until its client exists.
-    private async Task RequestUserData()
-    {
-        await GameTask.NextFrame(DestroyCancellationToken);
-        m_UserData = InitUserData();
-        m_UserLocalData = LoadUserLocalData();
-        m_UserLocalData.CheckAndResetIfNewUser(int.TryParse(PlatformManager.Instance.UUID, out var id) ? id : 0);
-        IsInitUserServerData = true;
-        global::Initialization.m_IsFinishedDataLoad = true;
+        UniNetworkManager.Instance.Progress = this;
+        RequestUserData();
     }
 
     /// <summary>The progress of a player who has none: chapter 1 open, the first story node entered now.</summary>

@@ -7,20 +7,25 @@ using Quillmoss.Engine;
 /// </summary>
 public class TitlePopupManager : SceneSingleton<TitlePopupManager>
 {
+    public enum kBUTTON_ORDER_TYPE { YesNo = 0, NoYes = 1 }
+
     public string m_BtnConfirmSFX = "";
     public string m_BtnCancelSFX = "";
     public string m_ShowSFX = "";
     private kTAG m_CanvasTag;
     private string m_TemplateKey = "";
-
-    public enum kBUTTON_ORDER_TYPE { YesNo = 0, NoYes = 1 }
+    private bool m_IsMade;
 
     public string? Message { get; private set; }
     public string? Title { get; private set; }
     public int MessageId { get; private set; }
+    public bool HasNoButton { get; private set; }
     public kBUTTON_ORDER_TYPE ButtonOrder { get; private set; }
     private Action? m_Confirm;
     private Action? m_Cancel;
+
+    /// <summary>Raised when a popup is shown over one whose buttons were never touched: that one can no longer be answered.</summary>
+    public event Action? OnPopupReplaced;
 
     public void Initialization(kTAG canvasTag, string templateKey, string confirmSfx, string cancelSfx, string showSfx)
     {
@@ -29,26 +34,48 @@ public class TitlePopupManager : SceneSingleton<TitlePopupManager>
         m_BtnConfirmSFX = confirmSfx;
         m_BtnCancelSFX = cancelSfx;
         m_ShowSFX = showSfx;
+        m_IsMade = true;
     }
 
-    public bool CheckPopup() => Message is null;
+    /// <summary>True while there is no popup to show messages on (before start-up has made it).</summary>
+    public bool CheckPopup() => !m_IsMade;
 
     public void ShowPopup(string message, string title, Action? confirm, bool isDontEscape)
     {
-        Message = message;
-        Title = title;
-        m_Confirm = confirm;
-        m_Cancel = null;
-        MessageId = 0;
+        if (!Open(message, title, confirm, null)) return;
+        HasNoButton = false;
     }
 
     /// <summary>Two buttons with local texts; the texts show as their ids until the text tables arrive.</summary>
     public void ShowYesNoPopup(int message, int title, Action? confirm, Action? cancel, bool isDontEscape, kBUTTON_ORDER_TYPE order)
     {
-        ShowPopup(message.ToString(), title.ToString(), confirm, isDontEscape);
-        MessageId = message;
+        ShowYesNoPopup(message.ToString(), title.ToString(), confirm, cancel, isDontEscape, order);
+        if (Message is not null) MessageId = message;
+    }
+
+    public void ShowYesNoPopup(string message, string title, Action? confirm, Action? cancel, bool isDontEscape, kBUTTON_ORDER_TYPE order)
+    {
+        if (!Open(message, title, confirm, cancel)) return;
+        HasNoButton = true;
         ButtonOrder = order;
+    }
+
+    private bool Open(string message, string title, Action? confirm, Action? cancel)
+    {
+        if (!m_IsMade)
+        {
+            // Nothing to show it on: the answer is taken as given.
+            confirm?.Invoke();
+            return false;
+        }
+        var replaced = Message is not null;
+        MessageId = 0;
+        Message = message;
+        Title = title;
+        m_Confirm = confirm;
         m_Cancel = cancel;
+        if (replaced) OnPopupReplaced?.Invoke();
+        return true;
     }
 
     /// <summary>The OK or Yes button.</summary>

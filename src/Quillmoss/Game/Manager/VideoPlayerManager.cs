@@ -7,6 +7,15 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
 
     private readonly float[] m_Volumes = { 1f, 1f, 1f, 1f };
 
+    /// <summary>A clip has started playing.</summary>
+    public PriorityEventSystem OnStartHandler { get; } = new();
+
+    /// <summary>A clip has played to its end.</summary>
+    public PriorityEventSystem OnFinishHandler { get; } = new();
+
+    /// <summary>A subtitle line of the playing clip has been reached; its index.</summary>
+    public PriorityEventSystem<int> OnScriptIndexHandler { get; } = new();
+
     public bool IsInitialized { get; private set; }
 
     public void Initialization() => IsInitialized = true;

@@ -10,6 +10,7 @@ public class PlatformManager : SceneSingleton<PlatformManager>
     public async Task Initialization(Action? callback)
     {
         await GameTask.NextFrame(DestroyCancellationToken);
+        VornLoginManager.Instance.Initialization();
         callback?.Invoke();
     }
 

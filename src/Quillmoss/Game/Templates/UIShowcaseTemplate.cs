@@ -9,6 +9,11 @@ public static class UIShowcaseTemplate
     /// <summary>Where the press button sits, as a fraction of the canvas (its centre).</summary>
     public static readonly Vector2 kBUTTON_ANCHOR = new(0.5f, 0.62f);
 
+    /// <summary>The language drop-down's rectangle in canvas units from the canvas's top-left.</summary>
+    public static readonly Rect kDROPDOWN = new(60, 680, 520, 72);
+
+    public static readonly string[] kLANGUAGES = ["한국어", "English", "日本語", "中文", "Español", "Français", "Deutsch", "Русский"];
+
     public static SceneObject Build(Transform? parent)
     {
         var root = GameTemplates.Screen<UIShowcase>("UIShowcase", parent, kTAG.UICanvas, 10);
@@ -24,8 +29,11 @@ public static class UIShowcaseTemplate
         g.From = new Color(0.25f, 0.4f, 0.28f);
         g.To = new Color(0.08f, 0.09f, 0.11f);
 
-        UIFactory.Node("m_TextOfTitle", root).At(new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(1800, 90), new Vector2(0.5f, 0))
-            .AddText("<b>Quillmoss</b> UI 쇼케이스 — <color=#FFD27F>showcase</color>", 64, Color.White);
+        var title = UIFactory.Node("m_TextOfTitle", root).At(new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(1800, 90), new Vector2(0.5f, 0));
+        title.AddText("<b>Quillmoss</b> UI 쇼케이스 — <color=#FFD27F>showcase</color>", 64, Color.White);
+        var titleGradient = title.AddComponent<Gradient>();
+        titleGradient.From = Color.White;
+        titleGradient.To = new Color(0.62f, 0.85f, 0.6f);
 
         // Left column: sliced panels with text.
         var left = UIFactory.Node("m_ObjectOfTexts", root).At(new Vector2(0, 0), new Vector2(60, 170), new Vector2(700, 430), new Vector2(0, 0));
@@ -92,6 +100,8 @@ public static class UIShowcaseTemplate
         scroll.AddImage(new Color(0.16f, 0.18f, 0.2f), panel);
         scroll.AddComponent<RectMask>().Padding = new Vector4(8);
         var content = UIFactory.Node("m_ObjectOfContent", scroll).Anchors(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0));
+        // As wide as the view; the fitter sets the height.
+        content.Rect().SizeDelta = Vector2.Zero;
         var list = content.AddComponent<VerticalLayoutGroup>();
         list.Padding = new RectOffset(20, 20, 20, 20);
         list.Spacing = 12;
@@ -120,6 +130,9 @@ public static class UIShowcaseTemplate
         var target = UIFactory.Node("m_RawImageOfTarget", root).At(new Vector2(1, 1), new Vector2(-60, -60), new Vector2(320, 180), new Vector2(1, 1));
         screen.m_RawImageOfTarget = target.AddComponent<RawImage>();
 
+        BuildLanguage(root, screen, panel);
+        BuildBadge(root, screen, pill);
+
         // A decoration that bobs by itself, as templates carry them.
         var bob = UIFactory.Node("m_ImageOfArrow", root).At(kBUTTON_ANCHOR, new Vector2(-300, 0), new Vector2(60, 60), new Vector2(0.5f));
         bob.SetActive(false);
@@ -131,5 +144,67 @@ public static class UIShowcaseTemplate
         move.m_Duration = 0.6f;
         bob.SetActive(true);
         return root;
+    }
+
+    /// <summary>A labelled drop-down of languages, bottom left; its list opens over the panels.</summary>
+    private static void BuildLanguage(SceneObject root, UIShowcase screen, Sprite panel)
+    {
+        var d = kDROPDOWN;
+        screen.m_TextOfLanguage = UIFactory.Node("m_TextOfLanguage", root).At(Vector2.Zero, new Vector2(d.X, d.Y - 50), new Vector2(d.Width, 44), Vector2.Zero)
+            .AddText("언어 Language: 한국어", 30, GameTemplates.Look.Dim, TextAnchor.MiddleLeft);
+        var box = UIFactory.Node("m_DropdownOfLanguage", root).At(Vector2.Zero, d.Min, d.Size, Vector2.Zero);
+        var image = box.AddImage(new Color(0.22f, 0.26f, 0.36f), panel);
+        var caption = UIFactory.Node("m_TextOfCaption", box).Fill(28, 0, 70, 0).AddText("", 34, Color.White, TextAnchor.MiddleLeft);
+        caption.Wrap = false;
+        UIFactory.Node("m_TextOfArrow", box).At(new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(40, 40), new Vector2(1, 0.5f))
+            .AddText("▼", 28, GameTemplates.Look.Dim);
+        var dropdown = box.AddComponent<Dropdown>();
+        dropdown.TargetGraphic = image;
+        dropdown.CaptionText = caption;
+        dropdown.Style = new DropdownStyle
+        {
+            ItemHeight = 60,
+            MaxListHeight = 372,
+            FontSize = 32,
+            ListColor = new Color(0.18f, 0.22f, 0.34f),
+            ListSprite = panel,
+            HighlightColor = new Color(1, 1, 1, 0.16f),
+            SelectedColor = new Color(0.42f, 0.6f, 0.9f, 0.6f),
+        };
+        dropdown.AddOptions(kLANGUAGES);
+        screen.m_DropdownOfLanguage = dropdown;
+    }
+
+    /// <summary>
+    /// A badge that an animator keeps breathing: a looping idle clip that calls the screen once a pass,
+    /// and a pop played on the trigger "Pop" that goes back to idle when it ends.
+    /// </summary>
+    private static void BuildBadge(SceneObject root, UIShowcase screen, Sprite pill)
+    {
+        var badge = UIFactory.Node("m_ObjectOfBadge", root).At(new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(380, 72), new Vector2(0.5f, 1));
+        badge.AddImage(new Color(0.3f, 0.62f, 0.6f), pill);
+        screen.m_TextOfBadge = UIFactory.Node("m_TextOfBadge", badge).Fill().AddText("애니메이션 Animator", 32, Color.White);
+
+        const string kPATH = "m_ObjectOfBadge";
+        var teal = new Color(0.3f, 0.62f, 0.6f);
+        var violet = new Color(0.52f, 0.42f, 0.78f);
+        var idle = new AnimationClip("Idle", loop: true)
+            .Scale(kPATH, AnimationCurve.Polyline((0, 1), (0.8f, 1.06f), (1.6f, 1)))
+            .Curve(kPATH, AnimatedProperty.ColorR, AnimationCurve.Polyline((0, teal.R), (0.8f, violet.R), (1.6f, teal.R)))
+            .Curve(kPATH, AnimatedProperty.ColorG, AnimationCurve.Polyline((0, teal.G), (0.8f, violet.G), (1.6f, teal.G)))
+            .Curve(kPATH, AnimatedProperty.ColorB, AnimationCurve.Polyline((0, teal.B), (0.8f, violet.B), (1.6f, teal.B)))
+            .Event(0, nameof(UIShowcase.OnBadgePass));
+        var pop = new AnimationClip("Pop")
+            .Scale(kPATH, AnimationCurve.Polyline((0, 1), (0.12f, 1.25f), (0.4f, 1)))
+            .Curve(kPATH, AnimatedProperty.RotationZ, AnimationCurve.Polyline((0, 0), (0.1f, -6), (0.25f, 4), (0.4f, 0)))
+            .Color(kPATH, 0, Color.White, 0.4f, teal);
+        var controller = new AnimatorController("ShowcaseBadge")
+            .AddState("Idle", idle)
+            .AddState("Pop", pop)
+            .AddTransition("Idle", "Pop", trigger: UIShowcase.kTRIGGER_POP)
+            .AddTransition("Pop", "Idle", exitTime: 1);
+        // On the screen's own object, so the clip's event reaches the screen by name.
+        screen.m_AnimatorOfBadge = root.AddComponent<Animator>();
+        screen.m_AnimatorOfBadge.Controller = controller;
     }
 }

@@ -39,33 +39,36 @@ public sealed class UtilManagerTests : IDisposable
     public void ClampPositionWithScreenSize_keeps_within_half_the_reference_screen(float x, float y, float cx, float cy) =>
         Assert.Equal(new Vector2(cx, cy), Util.ClampPositionWithScreenSize(new Vector2(x, y)));
 
-    public static TheoryData<GridLayoutSettings, int, Vector2> Grids => new()
+    public static TheoryData<GridConstraint, int, int, Vector2> Grids => new()
     {
         // 3 columns, 3 rows: 3·100 + 2·10 + 2·(4+4) and 3·50 + 2·5 + 2·(4+4)
-        { Grid(GridLayoutSettings.kCONSTRAINT.FixedColumnCount, 3), 7, new Vector2(336, 176) },
+        { GridConstraint.FixedColumnCount, 3, 7, new Vector2(336, 176) },
         // 2 rows, 4 columns
-        { Grid(GridLayoutSettings.kCONSTRAINT.FixedRowCount, 2), 7, new Vector2(446, 121) },
+        { GridConstraint.FixedRowCount, 2, 7, new Vector2(446, 121) },
         // exactly filled: 7 columns, 1 row
-        { Grid(GridLayoutSettings.kCONSTRAINT.FixedColumnCount, 7), 7, new Vector2(776, 66) },
+        { GridConstraint.FixedColumnCount, 7, 7, new Vector2(776, 66) },
         // no cells: a fixed count still spans its columns, rows give no spacing but padding
-        { Grid(GridLayoutSettings.kCONSTRAINT.FixedColumnCount, 3), 0, new Vector2(336, 11) },
+        { GridConstraint.FixedColumnCount, 3, 0, new Vector2(336, 11) },
         // flexible: no columns or rows, one negative spacing each way
-        { Grid(GridLayoutSettings.kCONSTRAINT.Flexible, 3), 7, new Vector2(6, 11) },
+        { GridConstraint.Flexible, 3, 7, new Vector2(6, 11) },
     };
 
-    private static GridLayoutSettings Grid(GridLayoutSettings.kCONSTRAINT constraint, int count) => new()
+    /// <summary>Cells of 100 by 50, spacing (10, 5), padding 4 on every side.</summary>
+    internal static GridLayoutGroup Grid(GridConstraint constraint, int count)
     {
-        cellSize = new Vector2(100, 50),
-        spacing = new Vector2(10, 5),
-        padding = LayoutPadding.All(4),
-        constraint = constraint,
-        constraintCount = count,
-    };
+        var grid = new SceneObject("Grid", rect: true).AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(100, 50);
+        grid.Spacing = new Vector2(10, 5);
+        grid.Padding = new RectOffset(4, 4, 4, 4);
+        grid.Constraint = constraint;
+        grid.ConstraintCount = count;
+        return grid;
+    }
 
     [Theory]
     [MemberData(nameof(Grids))]
-    public void Grid_content_size_follows_the_constraint(GridLayoutSettings grid, int cells, Vector2 expected) =>
-        Assert.Equal(expected, Util.GetGridScrollContentSize(grid, cells));
+    public void Grid_content_size_follows_the_constraint(GridConstraint constraint, int count, int cells, Vector2 expected) =>
+        Assert.Equal(expected, Util.GetGridScrollContentSize(Grid(constraint, count), cells));
 
     [Theory]
     [InlineData(100f, 1, 10f, 2, 3, 110f)]
@@ -73,9 +76,9 @@ public sealed class UtilManagerTests : IDisposable
     [InlineData(0f, 0, 10f, 0, 0, -10f)]
     public void Scroll_sizes_add_spacing_between_cells_and_twice_the_padding(float sum, int count, float spacing, int a, int b, float expected)
     {
-        var horizontal = Util.GetHorizontalScrollConstentSize(sum, count, spacing, new LayoutPadding(a, b, 99, 99), 42);
+        var horizontal = Util.GetHorizontalScrollConstentSize(sum, count, spacing, new RectOffset(a, b, 99, 99), 42);
         Assert.Equal(new Vector2(expected, 42), horizontal);
-        var vertical = Util.GetVerticalScrollConstentSize(sum, count, spacing, new LayoutPadding(99, 99, a, b), 42);
+        var vertical = Util.GetVerticalScrollConstentSize(sum, count, spacing, new RectOffset(99, 99, a, b), 42);
         Assert.Equal(new Vector2(42, expected), vertical);
     }
 

@@ -10,5 +10,10 @@ public sealed class CatalogTableTextSource : ITableTextSource
 
     public string? LoadTextSync(string key) => AssetCatalogManager.Instance.LoadAsset<TextAsset>(key)?.Text;
 
-    public void Release(string key) => AssetCatalogManager.Instance.ReleaseAsset(key);
+    /// <summary>Lets go of a loaded table; after a failed load, already logged, there is nothing held and nothing to warn about.</summary>
+    public void Release(string key)
+    {
+        var loader = AssetCatalogManager.Instance;
+        if (loader.IsCached(key)) loader.ReleaseAsset(key);
+    }
 }

@@ -9,4 +9,9 @@ public class AchieveData
     public string IMAGE_NAME = "";
     public List<AchieveIfData> IF = new();
     public AchieveRewardData REWARD = new();
+
+    /// <summary>Only the first condition decides at which moments the achievement is checked.</summary>
+    public bool IsType(AchieveIfData.kTYPE[] types) => IF.Count > 0 && types.Contains(IF[0].TYPE);
+
+    public bool IsAchieve() => IF.Count > 0 && IF.All(c => c.IsAchieve());
 }

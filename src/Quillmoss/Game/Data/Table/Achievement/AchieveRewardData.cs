@@ -11,4 +11,7 @@ public class AchieveRewardData
     public kTYPE TYPE;
     public int INDEX;
     public int QTY;
+
+    /// <summary>The server grants the reward item with the claim reply; nothing to do here.</summary>
+    public void GetReward() { }
 }

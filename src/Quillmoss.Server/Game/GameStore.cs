@@ -1,0 +1,343 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
+
+namespace Quillmoss.Server.Game;
+
+/// <summary>
+/// The game server's state in one SQLite file: accounts, players, sessions and each player's progress.
+/// Every write runs in one transaction; every progress operation takes the player of the session.
+/// </summary>
+public sealed class GameStore
+{
+    private readonly string m_ConnectionString;
+    // One writer at a time keeps SQLite from answering "busy" to a second request.
+    private readonly object m_Gate = new();
+
+    public GameStore(string databasePath)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(databasePath))!);
+        m_ConnectionString = new SqliteConnectionStringBuilder { DataSource = databasePath, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
+        Write(tx => Exec(tx, Schema));
+    }
+
+    private const string Schema = """
+        CREATE TABLE IF NOT EXISTS meta (key TEXT PRIMARY KEY, value BLOB NOT NULL);
+        CREATE TABLE IF NOT EXISTS accounts (account_id TEXT PRIMARY KEY, secret_hash BLOB NOT NULL, created_at INTEGER NOT NULL);
+        CREATE TABLE IF NOT EXISTS players (player_unique INTEGER PRIMARY KEY AUTOINCREMENT, account_id TEXT UNIQUE, device_key TEXT NOT NULL,
+            status INTEGER NOT NULL DEFAULT 0, secession_at INTEGER, email TEXT, created_at INTEGER NOT NULL);
+        CREATE TABLE IF NOT EXISTS links (provider TEXT NOT NULL, subject TEXT NOT NULL, player_unique INTEGER NOT NULL, PRIMARY KEY (provider, subject));
+        CREATE TABLE IF NOT EXISTS sessions (token_hash BLOB PRIMARY KEY, player_unique INTEGER NOT NULL, expires_at INTEGER NOT NULL, replaced INTEGER NOT NULL DEFAULT 0);
+        CREATE TABLE IF NOT EXISTS chapters (player_unique INTEGER NOT NULL, chapter_number INTEGER NOT NULL, is_clear INTEGER NOT NULL,
+            is_possible_enter INTEGER NOT NULL, entered_at INTEGER NOT NULL, PRIMARY KEY (player_unique, chapter_number));
+        CREATE TABLE IF NOT EXISTS episodes (player_unique INTEGER NOT NULL, idx INTEGER NOT NULL, pre_index INTEGER NOT NULL, next_indices TEXT NOT NULL,
+            entered_at INTEGER NOT NULL, cleared_at INTEGER NOT NULL, PRIMARY KEY (player_unique, idx));
+        CREATE TABLE IF NOT EXISTS story (player_unique INTEGER PRIMARY KEY, current_episode INTEGER, current_route TEXT NOT NULL DEFAULT '[]');
+        CREATE TABLE IF NOT EXISTS objects (player_unique INTEGER NOT NULL, idx INTEGER NOT NULL, entered_at INTEGER NOT NULL, cleared_at INTEGER NOT NULL,
+            PRIMARY KEY (player_unique, idx));
+        CREATE TABLE IF NOT EXISTS viewed (player_unique INTEGER NOT NULL, viewed_type INTEGER NOT NULL, PRIMARY KEY (player_unique, viewed_type));
+        CREATE TABLE IF NOT EXISTS items (player_unique INTEGER NOT NULL, item_code INTEGER NOT NULL, qty INTEGER NOT NULL, used_qty INTEGER NOT NULL,
+            PRIMARY KEY (player_unique, item_code));
+        CREATE TABLE IF NOT EXISTS claims (player_unique INTEGER NOT NULL, kind TEXT NOT NULL, idx INTEGER NOT NULL, claimed_at INTEGER NOT NULL,
+            PRIMARY KEY (player_unique, kind, idx));
+        CREATE TABLE IF NOT EXISTS votes (char_index INTEGER PRIMARY KEY, vote_count INTEGER NOT NULL);
+        CREATE TABLE IF NOT EXISTS click_log (player_unique INTEGER NOT NULL, click_type INTEGER NOT NULL, at INTEGER NOT NULL);
+        CREATE TABLE IF NOT EXISTS skip_log (player_unique INTEGER NOT NULL, episode_index INTEGER NOT NULL, skip_type INTEGER NOT NULL,
+            from_sec INTEGER NOT NULL, to_sec INTEGER NOT NULL, at INTEGER NOT NULL);
+        """;
+
+    // ---- plumbing ----
+
+    private SqliteConnection Open()
+    {
+        var c = new SqliteConnection(m_ConnectionString);
+        c.Open();
+        return c;
+    }
+
+    private T Write<T>(Func<SqliteTransaction, T> work)
+    {
+        lock (m_Gate)
+        {
+            using var c = Open();
+            using var tx = c.BeginTransaction();
+            var result = work(tx);
+            tx.Commit();
+            return result;
+        }
+    }
+
+    private void Write(Action<SqliteTransaction> work) => Write(tx => { work(tx); return 0; });
+
+    private T Read<T>(Func<SqliteConnection, T> work)
+    {
+        lock (m_Gate)
+        {
+            using var c = Open();
+            return work(c);
+        }
+    }
+
+    private static SqliteCommand Command(SqliteConnection c, SqliteTransaction? tx, string sql, object?[] args)
+    {
+        var cmd = c.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = sql;
+        for (var i = 0; i < args.Length; i++) cmd.Parameters.AddWithValue($"${i}", args[i] ?? DBNull.Value);
+        return cmd;
+    }
+
+    private static int Exec(SqliteTransaction tx, string sql, params object?[] args)
+    {
+        using var cmd = Command(tx.Connection!, tx, sql, args);
+        return cmd.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection c, SqliteTransaction? tx, string sql, params object?[] args)
+    {
+        using var cmd = Command(c, tx, sql, args);
+        var v = cmd.ExecuteScalar();
+        return v is DBNull ? null : v;
+    }
+
+    private static List<object?[]> Rows(SqliteConnection c, string sql, params object?[] args) => Rows(c, null, sql, args);
+
+    private static List<object?[]> Rows(SqliteConnection c, SqliteTransaction? tx, string sql, params object?[] args)
+    {
+        using var cmd = Command(c, tx, sql, args);
+        using var r = cmd.ExecuteReader();
+        var rows = new List<object?[]>();
+        while (r.Read())
+        {
+            var row = new object?[r.FieldCount];
+            for (var i = 0; i < row.Length; i++) row[i] = r.IsDBNull(i) ? null : r.GetValue(i);
+            rows.Add(row);
+        }
+        return rows;
+    }
+
+    private static byte[] Hash(string text) => SHA256.HashData(Encoding.UTF8.GetBytes(text));
+
+    // ---- keys and accounts ----
+
+    /// <summary>The key that signs ID tokens, made on first use and kept in the database.</summary>
+    public byte[] SigningKey() => Write(tx =>
+    {
+        if (Scalar(tx.Connection!, tx, "SELECT value FROM meta WHERE key = 'signing_key'") is byte[] key) return key;
+        key = RandomNumberGenerator.GetBytes(32);
+        Exec(tx, "INSERT INTO meta (key, value) VALUES ('signing_key', $0)", key);
+        return key;
+    });
+
+    /// <summary>
+    /// Whether the secret is the account's: an unknown account is registered with it (the desktop makes
+    /// its identity itself), a known one must present the same secret.
+    /// </summary>
+    public bool CheckAccount(string accountId, string secret, long now) => Write(tx =>
+    {
+        var hash = Hash(secret);
+        if (Scalar(tx.Connection!, tx, "SELECT secret_hash FROM accounts WHERE account_id = $0", accountId) is byte[] kept)
+            return CryptographicOperations.FixedTimeEquals(kept, hash);
+        Exec(tx, "INSERT INTO accounts (account_id, secret_hash, created_at) VALUES ($0, $1, $2)", accountId, hash, now);
+        return true;
+    });
+
+    // ---- sessions ----
+
+    public sealed record LoginResult(int Code, int PlayerUnique, string SessionToken, long? SecessionAt);
+
+    /// <summary>Signs the account's player in (made on first login); older sessions of the player are replaced.</summary>
+    public LoginResult Login(string accountId, string deviceKey, long now, TimeSpan lifetime) => Write(tx =>
+    {
+        var c = tx.Connection!;
+        var id = Scalar(c, tx, "SELECT player_unique FROM players WHERE account_id = $0", accountId)
+                 ?? Scalar(c, tx, "SELECT player_unique FROM links WHERE subject = $0", accountId);
+        if (id is null)
+        {
+            Exec(tx, "INSERT INTO players (account_id, device_key, created_at) VALUES ($0, $1, $2)", accountId, deviceKey, now);
+            id = Scalar(c, tx, "SELECT last_insert_rowid()");
+        }
+        var player = Convert.ToInt32(id);
+        var code = PlayerCode(c, tx, player, now);
+        if (code != 0) return new LoginResult(code, player, "", null);
+        Exec(tx, "UPDATE sessions SET replaced = 1 WHERE player_unique = $0", player);
+        Exec(tx, "DELETE FROM sessions WHERE expires_at < $0", now);
+        var token = IdTokens.Base64Url(RandomNumberGenerator.GetBytes(32));
+        Exec(tx, "INSERT INTO sessions (token_hash, player_unique, expires_at) VALUES ($0, $1, $2)", Hash(token), player, now + (long)lifetime.TotalMilliseconds);
+        var secession = Scalar(c, tx, "SELECT secession_at FROM players WHERE player_unique = $0", player);
+        return new LoginResult(0, player, token, secession is null ? null : Convert.ToInt64(secession));
+    });
+
+    /// <summary>The session's player and 0, or the error code that refuses the request.</summary>
+    public (int Code, int PlayerUnique) Authenticate(string? token, long now, TimeSpan lifetime)
+    {
+        if (string.IsNullOrEmpty(token) || token.Length > 256) return (ErrorCodes.Unauthorized, 0);
+        return Write(tx =>
+        {
+            var c = tx.Connection!;
+            var hash = Hash(token);
+            var rows = Rows(c, tx, "SELECT player_unique, expires_at, replaced FROM sessions WHERE token_hash = $0", hash);
+            if (rows.Count == 0 || Convert.ToInt64(rows[0][1]) < now) return (ErrorCodes.Unauthorized, 0);
+            var player = Convert.ToInt32(rows[0][0]);
+            if (Convert.ToInt64(rows[0][2]) != 0) return (ErrorCodes.DuplicateAccess, player);
+            var code = PlayerCode(c, tx, player, now);
+            if (code != 0) return (code, player);
+            Exec(tx, "UPDATE sessions SET expires_at = $0 WHERE token_hash = $1", now + (long)lifetime.TotalMilliseconds, hash);
+            return (0, player);
+        });
+    }
+
+    private static int PlayerCode(SqliteConnection c, SqliteTransaction tx, int player, long now)
+    {
+        var rows = Rows(c, tx, "SELECT status, secession_at FROM players WHERE player_unique = $0", player);
+        if (rows.Count == 0) return ErrorCodes.Unauthorized;
+        var status = Convert.ToInt32(rows[0][0]);
+        if (status != 0) return status;
+        if (rows[0][1] is { } at && Convert.ToInt64(at) <= now) return ErrorCodes.AccoutDeleted;
+        return 0;
+    }
+
+    /// <summary>Marks the player with a refusal code (banned, blocked, deleted), or 0 to clear it; the operator's tool.</summary>
+    public void SetPlayerStatus(int player, int code) => Write(tx => Exec(tx, "UPDATE players SET status = $0 WHERE player_unique = $1", code, player));
+
+    public void SetSecession(int player, long? at) => Write(tx => Exec(tx, "UPDATE players SET secession_at = $0 WHERE player_unique = $1", at, player));
+
+    /// <summary>Links the provider's subject to the player; false when it belongs to another player.</summary>
+    public bool Link(int player, string provider, string subject) => Write(tx =>
+    {
+        var c = tx.Connection!;
+        var owner = Scalar(c, tx, "SELECT player_unique FROM players WHERE account_id = $0", subject)
+                    ?? Scalar(c, tx, "SELECT player_unique FROM links WHERE provider = $0 AND subject = $1", provider, subject);
+        if (owner is not null) return Convert.ToInt32(owner) == player;
+        Exec(tx, "INSERT INTO links (provider, subject, player_unique) VALUES ($0, $1, $2)", provider, subject, player);
+        return true;
+    });
+
+    // ---- progress ----
+
+    public void SetChapter(int player, int number, bool isClear, bool isPossibleEnter, long enteredAt) => Write(tx => Exec(tx,
+        "INSERT OR REPLACE INTO chapters (player_unique, chapter_number, is_clear, is_possible_enter, entered_at) VALUES ($0, $1, $2, $3, $4)",
+        player, number, isClear ? 1 : 0, isPossibleEnter ? 1 : 0, enteredAt));
+
+    public void SetEpisode(int player, int index, int preIndex, IReadOnlyList<int> next, long enteredAt, long clearedAt, bool isCurrent) => Write(tx =>
+    {
+        Exec(tx, "INSERT OR REPLACE INTO episodes (player_unique, idx, pre_index, next_indices, entered_at, cleared_at) VALUES ($0, $1, $2, $3, $4, $5)",
+            player, index, preIndex, JsonSerializer.Serialize(next), enteredAt, clearedAt);
+        if (isCurrent)
+            Exec(tx, "INSERT INTO story (player_unique, current_episode) VALUES ($0, $1) ON CONFLICT (player_unique) DO UPDATE SET current_episode = $1", player, index);
+    });
+
+    public void SetObject(int player, int index, long enteredAt, long clearedAt) => Write(tx => Exec(tx,
+        "INSERT OR REPLACE INTO objects (player_unique, idx, entered_at, cleared_at) VALUES ($0, $1, $2, $3)", player, index, enteredAt, clearedAt));
+
+    public void SetRoute(int player, IReadOnlyList<int> route) => Write(tx => Exec(tx,
+        "INSERT INTO story (player_unique, current_route) VALUES ($0, $1) ON CONFLICT (player_unique) DO UPDATE SET current_route = $1",
+        player, JsonSerializer.Serialize(route)));
+
+    public void SetViewed(int player, int viewedType) => Write(tx => Exec(tx,
+        "INSERT OR IGNORE INTO viewed (player_unique, viewed_type) VALUES ($0, $1)", player, viewedType));
+
+    public void SetEmail(int player, string email) => Write(tx => Exec(tx, "UPDATE players SET email = $0 WHERE player_unique = $1", email, player));
+
+    /// <summary>
+    /// Claims a reward or achievement once and grants its item; false when it was claimed before. The
+    /// grant is the quantity added, which is what the reply reports.
+    /// </summary>
+    public bool Claim(int player, string kind, int index, long now, RewardCatalog.Grant? grant) => Write(tx =>
+    {
+        if (Exec(tx, "INSERT OR IGNORE INTO claims (player_unique, kind, idx, claimed_at) VALUES ($0, $1, $2, $3)", player, kind, index, now) == 0) return false;
+        if (grant is { Qty: > 0 } g)
+            Exec(tx, "INSERT INTO items (player_unique, item_code, qty, used_qty) VALUES ($0, $1, $2, 0) ON CONFLICT (player_unique, item_code) DO UPDATE SET qty = qty + $2",
+                player, g.ItemCode, g.Qty);
+        return true;
+    });
+
+    /// <summary>Spends held items as votes; false when the player holds fewer than <paramref name="count"/>.</summary>
+    public bool Vote(int player, int charIndex, int itemCode, int count) => Write(tx =>
+    {
+        if (Exec(tx, "UPDATE items SET qty = qty - $0, used_qty = used_qty + $0 WHERE player_unique = $1 AND item_code = $2 AND qty >= $0", count, player, itemCode) == 0)
+            return false;
+        Exec(tx, "INSERT INTO votes (char_index, vote_count) VALUES ($0, $1) ON CONFLICT (char_index) DO UPDATE SET vote_count = vote_count + $1", charIndex, count);
+        return true;
+    });
+
+    public void LogClick(int player, int clickType, long now) => Write(tx => Exec(tx, "INSERT INTO click_log VALUES ($0, $1, $2)", player, clickType, now));
+
+    public void LogSkip(int player, int episode, int skipType, int from, int to, long now) =>
+        Write(tx => Exec(tx, "INSERT INTO skip_log VALUES ($0, $1, $2, $3, $4, $5)", player, episode, skipType, from, to, now));
+
+    /// <summary>Forgets all of the player's progress; the account and its sessions stay.</summary>
+    public void ResetProgress(int player) => Write(tx =>
+    {
+        foreach (var table in new[] { "chapters", "episodes", "story", "objects", "viewed", "items", "claims" })
+            Exec(tx, $"DELETE FROM {table} WHERE player_unique = $0", player);
+        Exec(tx, "UPDATE players SET email = NULL WHERE player_unique = $0", player);
+    });
+
+    // ---- replies ----
+
+    /// <summary>The "user/data" reply of the player.</summary>
+    public JsonObject UserData(int player) => Read(c =>
+    {
+        JsonObject Episode(object?[] r) => new()
+        {
+            ["index"] = Convert.ToInt32(r[0]),
+            ["preIndex"] = Convert.ToInt32(r[1]),
+            ["nextIndices"] = JsonNode.Parse((string)r[2]!),
+            ["enteredAt"] = Convert.ToInt64(r[3]),
+            ["clearedAt"] = Convert.ToInt64(r[4]),
+        };
+        var items = new JsonArray(Rows(c, "SELECT item_code, qty, used_qty FROM items WHERE player_unique = $0 ORDER BY item_code", player)
+            .Select(r => (JsonNode)new JsonObject { ["itemCode"] = Convert.ToInt32(r[0]), ["qty"] = Convert.ToInt32(r[1]), ["usedQty"] = Convert.ToInt32(r[2]) }).ToArray());
+        var chapters = new JsonArray(Rows(c, "SELECT chapter_number, is_possible_enter, is_clear, entered_at FROM chapters WHERE player_unique = $0 ORDER BY chapter_number", player)
+            .Select(r => (JsonNode)new JsonObject
+            {
+                ["chapterNumber"] = Convert.ToInt32(r[0]),
+                ["isPossibleEnter"] = Convert.ToInt64(r[1]) != 0,
+                ["isClear"] = Convert.ToInt64(r[2]) != 0,
+                ["enteredAt"] = Convert.ToInt64(r[3]),
+            }).ToArray());
+        var episodeRows = Rows(c, "SELECT idx, pre_index, next_indices, entered_at, cleared_at FROM episodes WHERE player_unique = $0 ORDER BY entered_at, idx", player);
+        var storyRow = Rows(c, "SELECT current_episode, current_route FROM story WHERE player_unique = $0", player).FirstOrDefault();
+        var story = new JsonObject
+        {
+            ["episodes"] = new JsonArray(episodeRows.Select(r => (JsonNode)Episode(r)).ToArray()),
+            ["objects"] = new JsonArray(Rows(c, "SELECT idx, entered_at, cleared_at FROM objects WHERE player_unique = $0 ORDER BY idx", player)
+                .Select(r => (JsonNode)new JsonObject { ["index"] = Convert.ToInt32(r[0]), ["enteredAt"] = Convert.ToInt64(r[1]), ["clearedAt"] = Convert.ToInt64(r[2]) }).ToArray()),
+            ["currentRoute"] = JsonNode.Parse((string?)storyRow?[1] ?? "[]"),
+        };
+        if (storyRow?[0] is { } current && episodeRows.FirstOrDefault(r => Convert.ToInt32(r[0]) == Convert.ToInt32(current)) is { } currentRow)
+            story["currentEpisode"] = Episode(currentRow);
+        JsonObject Claims(string kind) => new(Rows(c, "SELECT idx, claimed_at FROM claims WHERE player_unique = $0 AND kind = $1 ORDER BY idx", player, kind)
+            .Select(r => KeyValuePair.Create(Convert.ToInt64(r[0]).ToString(System.Globalization.CultureInfo.InvariantCulture), (JsonNode?)Convert.ToInt64(r[1]))));
+        return new JsonObject
+        {
+            ["items"] = items,
+            ["chapters"] = chapters,
+            ["storyData"] = story,
+            ["achievements"] = Claims(RewardCatalog.kACHIEVEMENT),
+            ["chapterRewards"] = Claims(RewardCatalog.kCHAPTER_REWARD),
+            ["episodeRewards"] = Claims(RewardCatalog.kEPISODE_REWARD),
+            ["promotionEmailRegistered"] = Scalar(c, null, "SELECT email FROM players WHERE player_unique = $0", player) is not null,
+            ["viewed"] = new JsonArray(Rows(c, "SELECT viewed_type FROM viewed WHERE player_unique = $0 ORDER BY viewed_type", player)
+                .Select(r => (JsonNode)Convert.ToInt32(r[0])).ToArray()),
+        };
+    });
+
+    /// <summary>The ranking of every character that has votes, most votes first.</summary>
+    public JsonObject Ranking() => Read(c =>
+    {
+        var rows = Rows(c, "SELECT char_index, vote_count FROM votes ORDER BY vote_count DESC, char_index");
+        var list = new JsonArray();
+        for (var i = 0; i < rows.Count; i++)
+            list.Add(new JsonObject { ["charIndex"] = Convert.ToInt32(rows[i][0]), ["rank"] = i + 1, ["voteCount"] = Convert.ToInt32(rows[i][1]) });
+        return new JsonObject { ["rankings"] = list };
+    });
+
+    /// <summary>The number of rows of one of the player's tables, for checks by the operator and the tests.</summary>
+    public int Count(string table, int player) => table is "episodes" or "chapters" or "objects" or "viewed" or "claims" or "click_log" or "skip_log" or "items"
+        ? Read(c => Convert.ToInt32(Scalar(c, null, $"SELECT COUNT(*) FROM {table} WHERE player_unique = $0", player)))
+        : throw new ArgumentException($"unknown table {table}", nameof(table));
+}
