@@ -40,6 +40,20 @@ public sealed class LetterboxTests
     }
 
     [Fact]
+    public void The_letterboxed_camera_maps_its_viewport_to_the_world()
+    {
+        using var host = new HeadlessHost(1440, 1080);
+        host.Start(GameScene.BuildWithoutBoot);
+        host.Step();
+        var camera = Camera.Main!;
+        // The picture is 1440 by 810 from y = 135: its middle is under the camera, its top edge half the view's height up.
+        var middle = camera.ScreenToWorldPoint(new Vector3(720, 540, 0));
+        var top = camera.ScreenToWorldPoint(new Vector3(720, 135, 0));
+        Assert.Equal(Vector2.Zero, new Vector2(middle.X, middle.Y));
+        Assert.Equal(-camera.OrthographicSize, top.Y, 3);
+    }
+
+    [Fact]
     public void A_window_that_changes_shape_gets_its_bars_in_the_next_frame()
     {
         using var host = new HeadlessHost(1920, 1080);
