@@ -11,7 +11,7 @@ internal static class GameProcess
 
     public sealed record Result(int ExitCode, bool TimedOut, string Output);
 
-    public static async Task<Result> RunAsync(IEnumerable<string> arguments, TimeSpan timeOut)
+    public static async Task<Result> RunAsync(IEnumerable<string> arguments, TimeSpan timeOut, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
         {
@@ -21,6 +21,7 @@ internal static class GameProcess
         };
         start.ArgumentList.Add(AssemblyPath);
         foreach (var a in arguments) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
 
         var output = new StringBuilder();
         using var process = new Process { StartInfo = start };

@@ -11,13 +11,14 @@ internal static class CanvasWalker
     {
         var ctx = t_Context ??= new DrawContext();
         ctx.Clip = null;
-        if (!canvas.HasViewport)
+        var viewport = canvas.PixelRect;
+        var screen = canvas.SceneObject.Graph?.Runtime.Screen;
+        if (!canvas.HasViewport || (screen is not null && viewport == new Rect(0, 0, screen.Width, screen.Height)))
         {
             DrawNode(canvas.Transform, 1f, null, renderer, ctx);
             return;
         }
         // Nothing of a canvas reaches past its camera's viewport, into the bars around it.
-        var viewport = canvas.PixelRect;
         renderer.PushClip(viewport);
         DrawNode(canvas.Transform, 1f, viewport, renderer, ctx);
         renderer.PopClip();
@@ -57,15 +58,33 @@ internal static class CanvasWalker
             {
                 if (c is not Graphic g || !g.IsActiveAndEnabled) continue;
                 if (mask is { ShowMaskGraphic: false } && ReferenceEquals(mask.SceneObject, obj)) continue;
-                ctx.Clip = clip;
+                var graphicClip = g.ClipRect is { } canvasClip ? OwnClip(g, canvasClip, clip) : null;
+                ctx.Clip = graphicClip ?? clip;
+                if (graphicClip is { } pushed) renderer.PushClip(pushed);
                 ctx.Begin(renderer, g, alpha);
                 try { g.Populate(ctx); }
                 catch (Exception e) { Log.Exception(e, $"{g.GetType().Name}.Populate on {g.Name}"); }
+                finally { if (graphicClip is not null) renderer.PopClip(); }
             }
         }
         if (masked) renderer.PushClip(own!.Value);
         for (var i = 0; i < t.ChildCount; i++) DrawNode(t.GetChild(i), alpha, own, renderer, ctx);
         if (masked) renderer.PopClip();
+    }
+
+    /// <summary>A graphic's own clip rectangle on the screen, within the clip of the masks above it.</summary>
+    private static Rect? OwnClip(Graphic g, Rect canvasRect, Rect? outer)
+    {
+        var canvas = g.Canvas;
+        if (canvas is null) return null;
+        var m = canvas.RectTransform.LocalToWorldMatrix;
+        Span<Vector2> c =
+        [
+            RectTransform.Project(canvasRect.Min, m), RectTransform.Project(new Vector2(canvasRect.XMax, canvasRect.Y), m),
+            RectTransform.Project(canvasRect.Max, m), RectTransform.Project(new Vector2(canvasRect.X, canvasRect.YMax), m),
+        ];
+        var screen = Rect.Bounds(c);
+        return outer is { } o ? o.Intersect(screen) : screen;
     }
 
     /// <summary>Raycast-target graphics under the point, in drawing order (the last is the topmost).</summary>

@@ -16,6 +16,11 @@ public abstract class Graphic : Component
     public bool RaycastTarget { get; set; } = true;
     /// <summary>Grows (negative) or shrinks (positive) the hit area: left, top, right, bottom.</summary>
     public Vector4 RaycastPadding { get; set; }
+    /// <summary>A rectangle in its canvas's space outside which the graphic is not drawn; null when it has none.</summary>
+    public Rect? ClipRect { get; private set; }
+
+    public void EnableRectClipping(Rect canvasRect) => ClipRect = canvasRect;
+    public void DisableRectClipping() => ClipRect = null;
 
     public float Alpha
     {

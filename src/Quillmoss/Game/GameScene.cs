@@ -9,13 +9,15 @@ public static class GameScene
     public static void Build()
     {
         BuildWithoutBoot();
-        if (Environment.GetEnvironmentVariable(UIShowcase.kENVIRONMENT) == "1")
+        var showcase = Environment.GetEnvironmentVariable(UIShowcase.kENVIRONMENT);
+        if (showcase == "1")
         {
             // A developer's look at the canvas UI instead of the game.
             new SceneObject("UIShowcaseBoot").AddComponent<UIShowcaseBoot>();
             return;
         }
         BuildBootObject();
+        if (showcase == UIPopupShowcase.kVALUE) new SceneObject("UIPopupShowcase").AddComponent<UIPopupShowcase>();
     }
 
     /// <summary>Everything but the boot object, which starts the game as soon as it exists.</summary>
@@ -27,6 +29,10 @@ public static class GameScene
         var order = 0;
         foreach (var tag in new[] { kTAG.UICanvas, kTAG.FrontCanvas, kTAG.PopupCanvas, kTAG.TopCanvas })
             new SceneObject(tag.ToString(), rect: true) { Tag = tag.ToString() }.AddCanvas(order++, new Vector2(1920, 1080)).WorldCamera = camera;
+        // Toasts show over every screen; the toast canvas is a scene object, kept across restarts.
+        var toasts = new SceneObject(nameof(UIToastCanvas), rect: true).AddCanvas(order, new Vector2(1920, 1080));
+        toasts.WorldCamera = camera;
+        toasts.SceneObject.AddComponent<UIToastCanvas>();
         new SceneObject("BGM") { Tag = kTAG.AudioSourceForBGM.ToString() }.AddComponent<AudioSource>();
         new SceneObject("SFX") { Tag = kTAG.AudioSourceForEffect.ToString() }.AddComponent<AudioSource>();
         new SceneObject("InputManager").AddComponent<InputManager>().m_Asset = VideoAction.LoadAsset();

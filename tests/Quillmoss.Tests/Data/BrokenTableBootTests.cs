@@ -19,13 +19,17 @@ public class BrokenTableBootTests
         Initialization.m_IsFinishedSignIn = true;
         Initialization.m_IsFinishedBundle = true;
 
-        Assert.True(game.StepUntil(() => TitlePopupManager.HasInstance && TitlePopupManager.Instance.Message is not null));
+        Assert.True(game.StepUntil(() => TitlePopupManager.HasInstance && !TitlePopupManager.Instance.CheckPopup()
+            && TitlePopupManager.Instance.m_TitlePopup!.CacheSceneObject.ActiveSelf));
         Assert.Contains(game.Log.Errors, l => l.Contains("CHAPTER", StringComparison.Ordinal));
         game.Step(30);
         Assert.False(Initialization.m_IsFinishedInit);
         Assert.False(UIInstanceManager.Instance.IsCreated<UILobby>());
 
-        TitlePopupManager.Instance.Confirm();
+        var popup = TitlePopupManager.Instance.m_TitlePopup!;
+        Assert.Equal(BootFailureNotice.kHINT, popup.m_TextOfDescription!.Value);
+        Assert.False(popup.m_ButtonEscape!.ActiveSelf);
+        game.Host.Tap(PresentationHarness.CentreOf(popup.m_ButtonOfOk));
         Assert.True(game.Host.Runtime.QuitRequested);
     }
 

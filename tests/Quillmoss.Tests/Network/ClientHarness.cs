@@ -21,13 +21,18 @@ internal sealed class ClientHarness : IDisposable
             DataFolder.Use(DataFolderPath);
             if (baseAddress is not null) GameServerSettings.Current = GameServerSettings.ForServices(baseAddress);
             configure?.Invoke();
-            if (makePopup) TitlePopupManager.Instance.Initialization(kTAG.PopupCanvas, "", "", "", "");
+            PresentationHarness.BringUpScreens();
+            if (makePopup) Popup.Initialization(kTAG.PopupCanvas, Constants.kTEMPLATE_UI_POPUP, "", "", "");
         });
     }
 
     public UniNetworkManager Client => UniNetworkManager.Instance;
-    public TitlePopupManager Popup => TitlePopupManager.Instance;
-    public IReadOnlyList<string> Toasts => UIToastCanvas.Instance!.Shown;
+    public SystemPopupView Popup => SystemPopupView.Current;
+
+    /// <summary>The toasts shown so far, oldest first.</summary>
+    public IReadOnlyList<string> Toasts => Log.Lines.Where(l => l.StartsWith(kTOAST, StringComparison.Ordinal)).Select(l => l[kTOAST.Length..]).ToList();
+
+    private const string kTOAST = "토스트: ";
 
     /// <summary>Steps frames until the condition holds; false when it did not within the real-time bound.</summary>
     public bool Pump(Func<bool> condition, double seconds = 10)

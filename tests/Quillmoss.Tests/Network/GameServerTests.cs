@@ -65,9 +65,9 @@ public class GameServerTests
         login.m_LoginResData.sessionToken = "forgotten";
 
         UniNetworkManager.Instance.ReqHeartBeat(null);
-        Assert.True(PumpBoot(game, () => TitlePopupManager.Instance.Message is not null));
-        Assert.Equal("ErrorCode: Unauthorized", TitlePopupManager.Instance.Message);
-        TitlePopupManager.Instance.Confirm();
+        Assert.True(PumpBoot(game, () => SystemPopupView.Current.Message is not null));
+        Assert.Equal("ErrorCode: Unauthorized", SystemPopupView.Current.Message);
+        SystemPopupView.Current.Confirm();
         Assert.False(Initialization.IsFinished);
         Assert.True(PumpBoot(game, () => Initialization.IsFinished && UIInstanceManager.Instance.IsCreated<UILobby>()));
 

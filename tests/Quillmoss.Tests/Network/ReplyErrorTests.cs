@@ -95,15 +95,22 @@ public class ReplyErrorTests
     }
 
     [Fact]
-    public void A_popup_asked_for_before_the_system_popup_exists_takes_its_OK_at_once()
+    public void A_popup_asked_for_before_the_system_popup_exists_waits_for_it_and_only_the_players_OK_quits()
     {
         using var server = new ScriptedServer(_ => Answer.Code(1003));
         using var game = new ClientHarness(server.BaseAddress, makePopup: false);
         game.Client.m_HostUrl = server.BaseAddress;
         var request = game.Client.Request(game.Client.GetTextPacket("user/data", "GET"), 0);
 
+        Assert.True(game.Pump(() => server.Seen.Count == 1 && TitlePopupManager.Instance.IsWaiting));
+        game.Host.Step(30);
+        Assert.False(request.IsCompleted);
+        Assert.False(game.Host.Runtime.QuitRequested);
+
+        game.Popup.Initialization(kTAG.PopupCanvas, "", "", "", "");
+        Assert.NotNull(game.Popup.Message);
+        game.Popup.Confirm();
         Assert.True(game.Pump(() => request.IsCompleted));
-        Assert.Null(game.Popup.Message);
         Assert.True(game.Host.Runtime.QuitRequested || game.Host.Runtime.HasQuit);
     }
 }

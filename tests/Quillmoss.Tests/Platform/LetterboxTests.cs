@@ -32,7 +32,9 @@ public sealed class LetterboxTests
 
         // A canvas-wide picture stays out of the bars, and a click there finds nothing.
         var drawn = host.Renderer.LastFrame.OfType<RecordingRenderer.QuadCall>().Single(q => q.Owner == "Backdrop");
-        AssertRect(viewport, drawn.Clip!.Value, 0.5f);
+        // With no bars there is nothing to keep out of.
+        if (x > 0 || y > 0) AssertRect(viewport, drawn.Clip!.Value, 0.5f);
+        else Assert.Null(drawn.Clip);
         Assert.Same(backdrop.GetComponent<Image>(), CanvasSystem.Current.RaycastTop(viewport.Center));
         if (y > 0) Assert.Null(CanvasSystem.Current.RaycastTop(new Vector2(width / 2f, y * height / 2)));
         if (x > 0) Assert.Null(CanvasSystem.Current.RaycastTop(new Vector2(x * width / 2, height / 2f)));

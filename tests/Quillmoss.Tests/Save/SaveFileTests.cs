@@ -264,7 +264,7 @@ public class SaveFileTests
         Assert.NotEmpty(save.Data.m_UserData.STORY_DATA.CURRENT_ROUTE);
         Assert.Equal(mainMovedAside, File.Exists(save.PathOf(kUSER + ".corrupt")));
         Assert.Equal(mainMovedAside ? 1 : 0, save.Log.Warnings.Count(l => l.Contains("메인 데이터 로드 실패. 백업 파일로 복구를 시도합니다. 사유: ")));
-        Assert.Null(TitlePopupManager.Instance.Message);
+        Assert.Null(SystemPopupView.Current.Message);
     }
 
     private static void Place(SaveFixture save, string name, kFILE file, long dt)
@@ -284,15 +284,16 @@ public class SaveFileTests
         Place(save, kBACKUP, kFILE.Broken, 2);
         var called = 0;
 
+        PresentationHarness.Texts(true, (DataManager.kINDEX_LOAD_FAILED_MESSAGE, "진행 정보를 읽지 못했습니다"));
         save.Data.LoadUserData(() => called++);
-        var popup = TitlePopupManager.Instance;
-        Assert.Equal(DataManager.kINDEX_LOAD_FAILED_MESSAGE, popup.MessageId);
-        Assert.Equal(TitlePopupManager.kBUTTON_ORDER_TYPE.NoYes, popup.ButtonOrder);
+        var popup = TitlePopupManager.Instance.m_TitlePopup!;
+        save.Host.Step(30);
+        Assert.Equal("진행 정보를 읽지 못했습니다", popup.m_TextOfDescription!.Value);
+        Assert.Equal(0, popup.m_ButtonOfNo.CacheTransform.GetSiblingIndex());
         Assert.Equal(0, called);
         Assert.Equal(2, save.FileNames.Count(n => n.EndsWith(".corrupt", StringComparison.Ordinal)));
 
-        if (freshStart) popup.Confirm();
-        else popup.Cancel();
+        save.Host.Tap(PresentationHarness.CentreOf(freshStart ? popup.m_ButtonOfOk : popup.m_ButtonOfNo));
         save.Host.Step(2);
 
         Assert.Equal(freshStart ? 1 : 0, called);

@@ -21,8 +21,7 @@ internal sealed class SaveFixture : IDisposable
         {
             _ = GameManager.Instance;
             PlatformManager.Instance.UUID = SaveChild.kPLAYER;
-            // As start-up makes it: before that, a popup is not shown and its OK is taken at once.
-            TitlePopupManager.Instance.Initialization(kTAG.PopupCanvas, "", "", "", "");
+            PresentationHarness.BringUpSystemPopup();
         });
     }
 

@@ -174,6 +174,17 @@ public sealed class SoundManagerTests(SoundContent content) : IClassFixture<Soun
     }
 
     [Fact]
+    public void A_sound_the_content_does_not_have_yet_is_silent_without_a_complaint_but_noted()
+    {
+        using var rig = new Rig(content.Workspace);
+        Assert.All(rig.Listen(0.2, () => rig.Sound.PlayEffect(kSFX.CONFIRM_a, 1f)), s => Assert.Equal(0f, s));
+        rig.Sound.CheckPlayBGM(kBGM.ENDING);
+        Assert.Null(rig.Music.Clip);
+        Assert.Empty(rig.Log.Errors);
+        Assert.Equal(["CONFIRM_a"], rig.Sound.PlayedEffects);
+    }
+
+    [Fact]
     public void Clear_stops_everything_and_the_next_request_loads_the_clip_anew()
     {
         using var rig = new Rig(content.Workspace);

@@ -31,6 +31,9 @@ public partial class UniNetworkManager : SceneSingleton<UniNetworkManager>
         remove => s_Events.Value.OnConnect -= value;
     }
 
+    /// <summary>What the queue raises at its start and at its end; the busy indicator's tests raise it too.</summary>
+    internal static void RaiseOnConnect(bool isConnect) => s_Events.Value.OnConnect?.Invoke(isConnect);
+
     // Redirects are not followed: a redirect would carry the session header to an address nobody checked.
     private static readonly HttpClient s_Http = new(new SocketsHttpHandler { AllowAutoRedirect = false, UseCookies = false })
     {
@@ -84,7 +87,7 @@ public partial class UniNetworkManager : SceneSingleton<UniNetworkManager>
     private async Task ProcessQueueAsync()
     {
         m_IsProcessing = true;
-        s_Events.Value.OnConnect?.Invoke(true);
+        RaiseOnConnect(true);
         while (m_Queue.Count > 0)
         {
             var (packet, source) = m_Queue.Dequeue();
@@ -100,7 +103,7 @@ public partial class UniNetworkManager : SceneSingleton<UniNetworkManager>
             }
         }
         m_IsProcessing = false;
-        s_Events.Value.OnConnect?.Invoke(false);
+        RaiseOnConnect(false);
     }
 
     private async Task ExecuteWebRequest(UniTextPacket packet, TaskCompletionSource<(bool, string, string)> source)

@@ -29,6 +29,18 @@ public class SoundManager : SceneSingleton<SoundManager>
     // A channel whose object went away reads as none; `?.` alone would still reach it.
     private static AudioSource? Live(AudioSource? source) => source == null ? null : source;
 
+    private const int kPLAYED_KEPT = 32;
+    private readonly List<string> m_PlayedEffects = new();
+
+    /// <summary>The latest effect keys asked for, oldest first, whether or not a clip could sound (for screens' tests and developers).</summary>
+    public IReadOnlyList<string> PlayedEffects => m_PlayedEffects;
+
+    private void NotePlayed(string key)
+    {
+        if (m_PlayedEffects.Count == kPLAYED_KEPT) m_PlayedEffects.RemoveAt(0);
+        m_PlayedEffects.Add(key);
+    }
+
     public void Initialization() { }
 
     // ---- set-up ----
@@ -59,8 +71,16 @@ public class SoundManager : SceneSingleton<SoundManager>
         return clip;
     }
 
-    private AudioClip? CatalogBGM(string key) => Cached(m_DicOfBGM, key, () => AssetCatalogManager.Instance.LoadAsset<AudioClip>(key));
-    private AudioClip? CatalogEffect(string key) => Cached(m_DicOfEffect, key, () => AssetCatalogManager.Instance.LoadAsset<AudioClip>(key));
+    private AudioClip? CatalogBGM(string key) => Cached(m_DicOfBGM, key, () => CatalogClip(key));
+    private AudioClip? CatalogEffect(string key) => Cached(m_DicOfEffect, key, () => CatalogClip(key));
+
+    // Before the preload download the catalog has no sounds at all: silence then is no fault to report.
+    // A key it holds that still fails to load is one, and the catalog loader says why.
+    private static AudioClip? CatalogClip(string key)
+    {
+        var catalog = AssetCatalogManager.Instance;
+        return catalog.ExistsAsset(key) ? catalog.LoadAsset<AudioClip>(key) : null;
+    }
 
     private AudioClip? BundleClip(Dictionary<string, AudioClip> cache, string bundleName, string path, string extension) =>
         Cached(cache, path, () => ResourceManager.Instance.LoadBundle<AudioClip>(bundleName, path, extension));
@@ -153,11 +173,12 @@ public class SoundManager : SceneSingleton<SoundManager>
 
     // ---- effects ----
 
-    public void PlayEffect(kSFX key, float volume = 1f) => PlayEffect(CatalogEffect(key.ToString()), volume);
+    public void PlayEffect(kSFX key, float volume = 1f) => PlayEffect(key.ToString(), volume);
 
     public void PlayEffect(string key, float volume = 1f)
     {
         if (string.IsNullOrEmpty(key)) return;
+        NotePlayed(key);
         PlayEffect(CatalogEffect(key), volume);
     }
 
@@ -336,6 +357,7 @@ public class SoundManager : SceneSingleton<SoundManager>
         StopVoice();
         m_DicOfBGM.Clear();
         m_DicOfEffect.Clear();
+        m_PlayedEffects.Clear();
     }
 
     /// <summary>

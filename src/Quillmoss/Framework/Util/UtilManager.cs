@@ -287,6 +287,18 @@ public class UtilManager : SingletonObject<UtilManager>
         });
     }
 
+    /// <summary>The <paramref name="findIndex"/>-th state of the animation, 1 being the first; null below 1, past the end or without one.</summary>
+    public AnimatorState? GetAnimationState(Animator? animation, int findIndex)
+    {
+        var states = animation?.Controller?.States;
+        if (states is null || findIndex < 1 || findIndex > states.Count) return null;
+        return states[findIndex - 1];
+    }
+
+    /// <summary>The first state of the animation with exactly that name, or null.</summary>
+    public AnimatorState? GetAnimationState(Animator? animation, string name) =>
+        animation?.Controller?.States.FirstOrDefault(s => string.Equals(s.Name, name, StringComparison.Ordinal));
+
     // ---- random and time ----
 
     /// <summary>True when <paramref name="rate"/> reaches a uniform whole number drawn from min to max, both included.</summary>

@@ -2,101 +2,139 @@ using Quillmoss;
 using Quillmoss.Engine;
 
 /// <summary>
-/// The one system message popup. For now it keeps its settings and draws a plain message box; the
-/// real popup screen comes with the presentation services.
+/// Owns the one system message popup and shows it with a title, a message and one or two buttons.
+/// A message asked for before the popup exists (early in the boot, or while a restart makes it anew)
+/// waits and is shown as soon as the popup is made; it is never answered for the player.
 /// </summary>
 public class TitlePopupManager : SceneSingleton<TitlePopupManager>
 {
+    /// <summary>Which buttons to show: bit 0 the No button, bit 1 the OK button.</summary>
+    [Flags]
+    public enum kBUTTON_TYPE { None = 0, No = 1, Ok = 2, Both = 3 }
+
     public enum kBUTTON_ORDER_TYPE { YesNo = 0, NoYes = 1 }
 
     public string m_BtnConfirmSFX = "";
     public string m_BtnCancelSFX = "";
     public string m_ShowSFX = "";
-    private kTAG m_CanvasTag;
-    private string m_TemplateKey = "";
-    private bool m_IsMade;
+    public Transform? m_PopupParent;
+    public UITitlePopup? m_TitlePopup;
 
-    public string? Message { get; private set; }
-    public string? Title { get; private set; }
-    public int MessageId { get; private set; }
-    public bool HasNoButton { get; private set; }
-    public kBUTTON_ORDER_TYPE ButtonOrder { get; private set; }
-    private Action? m_Confirm;
-    private Action? m_Cancel;
+    private Action<UITitlePopup>? m_Waiting;
+    // A message shown, or waiting, whose buttons have not been touched yet.
+    private bool m_IsUnanswered;
 
-    /// <summary>Raised when a popup is shown over one whose buttons were never touched: that one can no longer be answered.</summary>
+    /// <summary>Raised when a message takes the place of one whose buttons were never touched: that one can no longer be answered.</summary>
     public event Action? OnPopupReplaced;
 
-    public void Initialization(kTAG canvasTag, string templateKey, string confirmSfx, string cancelSfx, string showSfx)
-    {
-        m_CanvasTag = canvasTag;
-        m_TemplateKey = templateKey;
-        m_BtnConfirmSFX = confirmSfx;
-        m_BtnCancelSFX = cancelSfx;
-        m_ShowSFX = showSfx;
-        m_IsMade = true;
-    }
+    /// <summary>The popup when it exists (a restart destroys it until the next start-up makes it again).</summary>
+    private UITitlePopup? Popup => m_TitlePopup != null ? m_TitlePopup : null;
 
-    /// <summary>True while there is no popup to show messages on (before start-up has made it).</summary>
-    public bool CheckPopup() => !m_IsMade;
+    /// <summary>Whether a message waits for the popup to be made.</summary>
+    public bool IsWaiting => m_Waiting is not null;
 
-    public void ShowPopup(string message, string title, Action? confirm, bool isDontEscape)
+    public void Initialization(kTAG canvasTag, string templateKey, string confirmSFX, string cancelSFX, string showSFX)
     {
-        if (!Open(message, title, confirm, null)) return;
-        HasNoButton = false;
-    }
-
-    /// <summary>Two buttons with local texts; the texts show as their ids until the text tables arrive.</summary>
-    public void ShowYesNoPopup(int message, int title, Action? confirm, Action? cancel, bool isDontEscape, kBUTTON_ORDER_TYPE order)
-    {
-        ShowYesNoPopup(message.ToString(), title.ToString(), confirm, cancel, isDontEscape, order);
-        if (Message is not null) MessageId = message;
-    }
-
-    public void ShowYesNoPopup(string message, string title, Action? confirm, Action? cancel, bool isDontEscape, kBUTTON_ORDER_TYPE order)
-    {
-        if (!Open(message, title, confirm, cancel)) return;
-        HasNoButton = true;
-        ButtonOrder = order;
-    }
-
-    private bool Open(string message, string title, Action? confirm, Action? cancel)
-    {
-        if (!m_IsMade)
+        m_PopupParent = CanvasManager.Instance.GetPanelTransform(canvasTag);
+        UIInstanceManager.Instance.Create<UITitlePopup>(templateKey, m_PopupParent, popup =>
         {
-            // Nothing to show it on: the answer is taken as given.
-            confirm?.Invoke();
-            return false;
+            m_TitlePopup = popup;
+            popup.Hide();
+        }, null);
+        m_BtnConfirmSFX = confirmSFX;
+        m_BtnCancelSFX = cancelSFX;
+        m_ShowSFX = showSFX;
+
+        if (Popup is { } made && m_Waiting is { } waiting)
+        {
+            m_Waiting = null;
+            waiting(made);
         }
-        var replaced = Message is not null;
-        MessageId = 0;
-        Message = message;
-        Title = title;
-        m_Confirm = confirm;
-        m_Cancel = cancel;
+    }
+
+    /// <summary>True when there is no popup.</summary>
+    public bool CheckPopup() => Popup is null;
+
+    public void ShowYesNoPopup(int message, int title, Action? confirm, Action? cancel, bool isDontEscapeEvent, kBUTTON_ORDER_TYPE order) =>
+        Request(popup =>
+        {
+            Open(popup, isDontEscapeEvent);
+            popup.UpdateTitle(title);
+            popup.UpdateDescription(message);
+            YesNo(popup, confirm, cancel, order);
+        });
+
+    public void ShowYesNoPopup(string message, string title, Action? confirm, Action? cancel, bool isDontEscapeEvent, kBUTTON_ORDER_TYPE order) =>
+        Request(popup =>
+        {
+            Open(popup, isDontEscapeEvent);
+            popup.UpdateTitle(title);
+            popup.UpdateDescription(message);
+            YesNo(popup, confirm, cancel, order);
+        });
+
+    public void ShowPopup(int message, int title, Action? confirm, bool isDontEscapeEvent) =>
+        Request(popup =>
+        {
+            Open(popup, isDontEscapeEvent);
+            popup.UpdateTitle(title);
+            popup.UpdateDescription(message);
+            Ok(popup, confirm);
+        });
+
+    public void ShowPopup(string message, string title, Action? confirm, bool isDontEscapeEvent) =>
+        Request(popup =>
+        {
+            Open(popup, isDontEscapeEvent);
+            popup.UpdateTitle(title);
+            popup.UpdateDescription(message);
+            Ok(popup, confirm);
+        });
+
+    private void Request(Action<UITitlePopup> show)
+    {
+        var replaced = m_IsUnanswered;
+        m_IsUnanswered = true;
+        if (Popup is { } popup) show(popup);
+        else
+        {
+            // As on screen, a later message takes the place of an earlier one.
+            if (m_Waiting is null) Log.Info("시스템 팝업이 아직 없어, 만들어지면 보여 줍니다");
+            m_Waiting = show;
+        }
         if (replaced) OnPopupReplaced?.Invoke();
-        return true;
     }
 
-    /// <summary>The OK or Yes button.</summary>
-    public void Confirm() => Close(m_Confirm);
-
-    /// <summary>The No button.</summary>
-    public void Cancel() => Close(m_Cancel);
-
-    private void Close(Action? action)
+    private void Open(UITitlePopup popup, bool isDontEscapeEvent)
     {
-        Message = Title = null;
-        MessageId = 0;
-        m_Confirm = m_Cancel = null;
-        action?.Invoke();
+        SoundManager.Instance.PlayEffect(m_ShowSFX, 1f);
+        popup.SetDontEscapeEvent(isDontEscapeEvent);
     }
 
-    protected override void OnDraw(IRenderer renderer)
+    private void YesNo(UITitlePopup popup, Action? confirm, Action? cancel, kBUTTON_ORDER_TYPE order)
     {
-        if (Message is null) return;
-        renderer.FillRect(320, 240, 640, 240, new Color(0.1f, 0.1f, 0.12f, 0.95f));
-        renderer.DrawText(Title ?? "", new System.Numerics.Vector2(344, 264), 28, Color.White);
-        renderer.DrawText(Message, new System.Numerics.Vector2(344, 320), 20, new Color(0.85f, 0.85f, 0.85f));
+        popup.UpdateButton(kBUTTON_TYPE.Both, Constants.kINDEX_CANCLE, Constants.kINDEX_CONFIRM, NoAction(cancel), YesAction(confirm));
+        popup.UpdateButtonOrder(order);
+        popup.Show();
     }
+
+    private void Ok(UITitlePopup popup, Action? confirm)
+    {
+        popup.UpdateButton(kBUTTON_TYPE.Ok, 0, Constants.kINDEX_CONFIRM, null, YesAction(confirm));
+        popup.Show();
+    }
+
+    private Action YesAction(Action? confirm) => () =>
+    {
+        m_IsUnanswered = false;
+        SoundManager.Instance.PlayEffect(m_BtnConfirmSFX, 1f);
+        confirm?.Invoke();
+    };
+
+    private Action NoAction(Action? cancel) => () =>
+    {
+        m_IsUnanswered = false;
+        SoundManager.Instance.PlayEffect(m_BtnCancelSFX, 1f);
+        cancel?.Invoke();
+    };
 }
