@@ -1,18 +1,29 @@
 using System.Security.Cryptography;
 using System.Text;
+using Quillmoss.ContentBuilder.Clips;
 using Quillmoss.Engine;
 using Quillmoss.Engine.Content;
 
 namespace Quillmoss.ContentBuilder;
 
 /// <summary>What a build did.</summary>
-public sealed record BuildResult(bool Skipped, IReadOnlyList<PackInfo> Packs, string InputHash);
+public sealed record BuildResult(bool Skipped, IReadOnlyList<PackInfo> Packs, string InputHash, ClipCacheResult? Clips = null);
+
+/// <summary>The story clips to render into their label packs: the clip list, the cache of rendered clips and the font the pictures use.</summary>
+public sealed record ClipSource(string ClipList, string CacheFolder, string FontFile = ClipRenderer.DefaultFontFile)
+{
+    /// <summary>The folder inside a pack that clips go into.</summary>
+    public const string PackFolder = "Videos";
+    public int Parallelism { get; init; } = Environment.ProcessorCount;
+    public Action<SceneScript>? Rendering { get; init; }
+}
 
 /// <summary>
 /// Turns the content folder into what the content server serves: one pack per download label that has
 /// files, the manifest of their SHA-256 hashes, the catalog (keys to pack entries, labels to keys), the
 /// catalog hash and the version file. The same input gives the same bytes, and a build whose inputs
-/// are unchanged since the last one does nothing.
+/// are unchanged since the last one does nothing. With a clip source, the story's clips are rendered
+/// (or taken from their cache) and go into their label's pack under their clip key plus ".mp4".
 /// </summary>
 public static class ContentBuild
 {
@@ -22,17 +33,26 @@ public static class ContentBuild
     /// <summary>Built-in resources ship with the game, not in packs.</summary>
     public const string ResourcesFolder = "Resources";
 
-    public static BuildResult Run(string contentFolder, string outputFolder)
+    public static BuildResult Run(string contentFolder, string outputFolder, ClipSource? clips = null)
     {
         var content = Path.GetFullPath(contentFolder);
         var output = Path.GetFullPath(outputFolder);
         if (!Directory.Exists(content)) throw new BuildException($"there is no content folder at {content}");
 
         var collected = CollectInputs(content);
+        ClipCacheResult? rendered = null;
+        if (clips is not null)
+        {
+            var scripts = StoryScenes.Read(clips.ClipList, content);
+            var cache = new ClipCache(clips.CacheFolder, clips.FontFile) { Parallelism = clips.Parallelism, Rendering = clips.Rendering };
+            rendered = cache.Update(scripts);
+            collected.AddRange(scripts.Select(s => new Input($"{s.Label}/{ClipSource.PackFolder}/{s.Key}.mp4", cache.PathOf(s.Key), null)));
+            collected.Sort((a, b) => string.CompareOrdinal(a.Path, b.Path));
+        }
         var inputHash = HashInputs(collected);
         var stamp = Path.Combine(output, StampFile);
         if (File.Exists(stamp) && File.ReadAllText(stamp).Trim() == inputHash && OutputsPresent(output))
-            return new BuildResult(true, Array.Empty<PackInfo>(), inputHash);
+            return new BuildResult(true, Array.Empty<PackInfo>(), inputHash, rendered);
 
         var versionPath = Path.Combine(content, ContentVersion.SourceFile);
         if (!File.Exists(versionPath)) throw new BuildException($"{ContentVersion.SourceFile} is missing from {content}");
@@ -90,7 +110,7 @@ public static class ContentBuild
         }
         RemoveStale(output, written.Keys.Select(k => Path.Combine(output, k)).ToHashSet(StringComparer.Ordinal));
         AtomicFile.WriteAllText(stamp, inputHash + "\n");
-        return new BuildResult(false, packs, inputHash);
+        return new BuildResult(false, packs, inputHash, rendered);
     }
 
     /// <summary>A file that goes into a pack: one of the content folder, or one the builder made (then its bytes).</summary>

@@ -1,16 +1,23 @@
+using Quillmoss.ContentBuilder.Clips;
+
 namespace Quillmoss.ContentBuilder;
 
 internal static class Program
 {
     private const string Usage =
-        "usage: Quillmoss.ContentBuilder [--content DIR] [--out DIR] [--quiet]\n" +
-        "  --content DIR  the content source (default: content)\n" +
-        "  --out DIR      where the packs, manifest, catalog and version file go (default: build/content)\n" +
-        "  --quiet        print nothing unless something goes wrong";
+        "usage: Quillmoss.ContentBuilder [--content DIR] [--out DIR] [--clips FILE] [--clip-cache DIR] [--jobs N] [--quiet]\n" +
+        "  --content DIR    the content source (default: content)\n" +
+        "  --out DIR        where the packs, manifest, catalog and version file go (default: build/content)\n" +
+        "  --clips FILE     render the clips this clip list names into their label packs (default: none)\n" +
+        "  --clip-cache DIR where rendered clips are kept between builds (default: build/clips)\n" +
+        "  --jobs N         clips rendered at once (default: one per core)\n" +
+        "  --quiet          print nothing unless something goes wrong or clips are being rendered";
 
     private static int Main(string[] args)
     {
-        string content = "content", output = Path.Combine("build", "content");
+        string content = "content", output = Path.Combine("build", "content"), clipCache = Path.Combine("build", "clips");
+        string? clipList = null;
+        var jobs = Environment.ProcessorCount;
         var quiet = false;
         for (var i = 0; i < args.Length; i++)
         {
@@ -18,6 +25,9 @@ internal static class Program
             {
                 case "--content" when i + 1 < args.Length: content = args[++i]; break;
                 case "--out" when i + 1 < args.Length: output = args[++i]; break;
+                case "--clips" when i + 1 < args.Length: clipList = args[++i]; break;
+                case "--clip-cache" when i + 1 < args.Length: clipCache = args[++i]; break;
+                case "--jobs" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0: jobs = n; i++; break;
                 case "--quiet": quiet = true; break;
                 case "-h" or "--help": Console.WriteLine(Usage); return 0;
                 default:
@@ -28,14 +38,24 @@ internal static class Program
         }
         try
         {
-            var result = ContentBuild.Run(content, output);
+            var announced = 0;
+            // A first render takes a while; one line says why the build is quiet.
+            void Rendering(SceneScript s)
+            {
+                if (Interlocked.Exchange(ref announced, 1) == 0)
+                    Console.WriteLine($"clips: rendering into {Path.GetFullPath(clipCache)} ({jobs} at a time)…");
+            }
+            var clips = clipList is null ? null : new ClipSource(clipList, clipCache) { Parallelism = jobs, Rendering = Rendering };
+            var result = ContentBuild.Run(content, output, clips);
+            if (result.Clips is { Rendered.Count: > 0 } r)
+                Console.WriteLine($"clips: {r.Rendered.Count} rendered, {r.Unchanged.Count} unchanged, in {r.Elapsed.TotalSeconds:0.0} s");
             if (!quiet)
                 Console.WriteLine(result.Skipped
                     ? "content: unchanged"
                     : $"content: {result.Packs.Count} pack(s) built into {Path.GetFullPath(output)} ({string.Join(", ", result.Packs.Select(p => $"{p.Label} {p.Size} B"))})");
             return 0;
         }
-        catch (Exception e) when (e is BuildException or IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        catch (Exception e) when (e is BuildException or IOException or UnauthorizedAccessException or System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {
             Console.Error.WriteLine($"content build failed: {e.Message}");
             return 1;
