@@ -51,15 +51,26 @@ public sealed class ShowcaseTests(ITestOutputHelper output)
         var shot = ArtifactPath("showcase-1024x768.png");
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
         File.Delete(shot);
-        // The drop-down is left open, so the screenshot shows its list; on this taller canvas it opens downwards.
+        // The drop-down is left open, so the screenshot shows its list; the letterbox keeps the canvas 16:9, so it opens upwards here too.
         var run = await RunShowcaseAsync(1024, 768, shot, 300, pointer =>
             pointer.HoldClick(UIShowcaseTemplate.kDROPDOWN.Center.X, UIShowcaseTemplate.kDROPDOWN.Center.Y));
         output.WriteLine(run.Output);
         Assert.True(run.ExitCode == 0 && File.Exists(shot), $"exit code {run.ExitCode}:\n{run.Output}");
         var (indicator, _) = Sample(shot, 1024, 768);
         Assert.True(indicator.R > 70 && indicator.R < 110 && indicator.G < 110, $"the idle indicator is not grey where the layout puts it: {indicator}");
-        var list = Pixel(shot, 1024, UIShowcaseTemplate.kDROPDOWN.X + 440, UIShowcaseTemplate.kDROPDOWN.YMax + 340);
-        Assert.True(list.B > 70 && list.B > list.R + 25, $"the open list's blue is not under its sixth entry: {list}");
+        var list = Pixel(shot, 1024, 768, UIShowcaseTemplate.kDROPDOWN.X + 440, ThirdEntryAbove(UIShowcaseTemplate.kDROPDOWN));
+        Assert.True(list.B > 70 && list.B > list.R + 25, $"the open list's blue is not behind its third entry: {list}");
+        // The 4:3 window keeps the 16:9 picture: black bars above and below it.
+        var bar = Pixel(shot, 1024, 768, 960, -40);
+        Assert.True(bar.R < 8 && bar.G < 8 && bar.B < 8, $"the bar above the picture is not black: {bar}");
+    }
+
+    /// <summary>Where the letterbox puts the 1920 by 1080 canvas in a window: its top-left corner and its pixels per unit.</summary>
+    private static (float X, float Y, float Scale) Picture(int w, int h)
+    {
+        var width = Math.Min(w, h * 16f / 9f);
+        var scale = width / 1920f;
+        return ((w - width) / 2, (h - 1080 * scale) / 2, scale);
     }
 
     /// <summary>The middle of the third entry of the showcase's language list when it opens above the control.</summary>
@@ -69,40 +80,29 @@ public sealed class ShowcaseTests(ITestOutputHelper output)
         return dropdown.Y - kGAP - kLIST + kPAD + 2 * kITEM + kITEM / 2;
     }
 
-    private static Raylib_cs.Color Pixel(string path, int w, float canvasX, float canvasY)
+    private static Raylib_cs.Color Pixel(string path, int w, int h, float canvasX, float canvasY)
     {
-        var scale = w / 1920f;
+        var (x, y, scale) = Picture(w, h);
         var image = Raylib.LoadImage(path);
-        try { return Raylib.GetImageColor(image, (int)(canvasX * scale), (int)(canvasY * scale)); }
+        try { return Raylib.GetImageColor(image, (int)(x + canvasX * scale), (int)(y + canvasY * scale)); }
         finally { Raylib.UnloadImage(image); }
     }
 
-    /// <summary>The indicator bar under the button and a background point, as laid out for a 1920-wide canvas matching width.</summary>
-    private static (Raylib_cs.Color Indicator, Raylib_cs.Color Background) Sample(string path, int w, int h)
-    {
-        var scale = w / 1920f;
-        var canvasHeight = h / scale;
-        var x = (int)(w * 0.5f);
-        var y = (int)((canvasHeight * 0.62f + 110) * scale);
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            return (Raylib.GetImageColor(image, x, y), Raylib.GetImageColor(image, (int)(w * 0.5f), (int)((canvasHeight - 20) * scale)));
-        }
-        finally { Raylib.UnloadImage(image); }
-    }
+    /// <summary>The indicator bar under the button and a background point of the 1920 by 1080 canvas.</summary>
+    private static (Raylib_cs.Color Indicator, Raylib_cs.Color Background) Sample(string path, int w, int h) =>
+        (Pixel(path, w, h, 960, 1080 * 0.62f + 110), Pixel(path, w, h, 960, 1080 - 20));
 
     private sealed record Run(int ExitCode, bool TimedOut, string Output);
 
-    /// <summary>Presses in the game's window at canvas points (a 1920-wide canvas matching width), each press held for a frame to see it.</summary>
+    /// <summary>Presses in the game's window at points of its 1920 by 1080 canvas, each press held for a frame to see it.</summary>
     private sealed class WindowPointer(string window, int width, int height, CancellationToken cancel)
     {
-        public float CanvasHeight => height / (width / 1920f);
+        public float CanvasHeight => 1080;
 
         public async Task HoldClick(float canvasX, float canvasY)
         {
-            var scale = width / 1920f;
-            await Xdotool($"mousemove --window {window} {(int)(canvasX * scale)} {(int)(canvasY * scale)}");
+            var (x, y, scale) = Picture(width, height);
+            await Xdotool($"mousemove --window {window} {(int)(x + canvasX * scale)} {(int)(y + canvasY * scale)}");
             await Task.Delay(200, cancel);
             await Xdotool("mousedown 1");
             await Task.Delay(300, cancel);

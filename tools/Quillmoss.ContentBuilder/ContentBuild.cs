@@ -23,7 +23,8 @@ public sealed record ClipSource(string ClipList, string CacheFolder, string Font
 /// files, the manifest of their SHA-256 hashes, the catalog (keys to pack entries, labels to keys), the
 /// catalog hash and the version file. The same input gives the same bytes, and a build whose inputs
 /// are unchanged since the last one does nothing. With a clip source, the story's clips are rendered
-/// (or taken from their cache) and go into their label's pack under their clip key plus ".mp4".
+/// (or taken from their cache) and go into their label's pack under their clip key plus ".mp4"; each
+/// generator's files (the sprite atlases) go into the packs of the labels their paths name.
 /// </summary>
 public static class ContentBuild
 {
@@ -40,34 +41,33 @@ public static class ContentBuild
         if (!Directory.Exists(content)) throw new BuildException($"there is no content folder at {content}");
         generators ??= Array.Empty<IContentGenerator>();
 
-        var inputs = CollectInputs(content);
+        var collected = CollectInputs(content);
         ClipCacheResult? rendered = null;
         if (clips is not null)
         {
             var scripts = StoryScenes.Read(clips.ClipList, content);
             var cache = new ClipCache(clips.CacheFolder, clips.FontFile) { Parallelism = clips.Parallelism, Rendering = clips.Rendering };
             rendered = cache.Update(scripts);
-            inputs.AddRange(scripts.Select(s => ($"{s.Label}/{ClipSource.PackFolder}/{s.Key}.mp4", cache.PathOf(s.Key))));
-            inputs.Sort((a, b) => string.CompareOrdinal(a.Item1, b.Item1));
+            collected.AddRange(scripts.Select(s => new Input($"{s.Label}/{ClipSource.PackFolder}/{s.Key}.mp4", cache.PathOf(s.Key), null)));
+            collected.Sort((a, b) => string.CompareOrdinal(a.Path, b.Path));
         }
-        var inputHash = HashInputs(inputs, generators.Select(g => g.Fingerprint(content)));
+        var inputHash = HashInputs(collected, generators.Select(g => g.Fingerprint(content)));
         var stamp = Path.Combine(output, StampFile);
         if (File.Exists(stamp) && File.ReadAllText(stamp).Trim() == inputHash && OutputsPresent(output))
             return new BuildResult(true, Array.Empty<PackInfo>(), inputHash, rendered);
 
-        using var staging = new StagingFolder();
+        var versionPath = Path.Combine(content, ContentVersion.SourceFile);
+        if (!File.Exists(versionPath)) throw new BuildException($"{ContentVersion.SourceFile} is missing from {content}");
+        var version = ContentVersion.Read(versionPath);
+        var inputs = Generate(collected);
         foreach (var generator in generators)
             foreach (var file in generator.Generate(content))
             {
                 if (!ContentNames.IsSafeEntryPath(file.Path)) throw new BuildException($"a generated file has the unsafe path '{file.Path}'");
                 if (inputs.Any(i => i.Path == file.Path)) throw new BuildException($"{file.Path} is both in the content folder and generated");
-                inputs.Add((file.Path, staging.Write(file.Path, file.Bytes)));
+                inputs.Add(new Input(file.Path, null, file.Bytes));
             }
         inputs.Sort((a, b) => string.CompareOrdinal(a.Path, b.Path));
-
-        var versionPath = Path.Combine(content, ContentVersion.SourceFile);
-        if (!File.Exists(versionPath)) throw new BuildException($"{ContentVersion.SourceFile} is missing from {content}");
-        var version = ContentVersion.Read(versionPath);
 
         var written = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         var entries = new Dictionary<string, CatalogEntry>(StringComparer.Ordinal);
@@ -80,20 +80,21 @@ public static class ContentBuild
             var files = inputs.Where(i => i.Path.StartsWith(label + "/", StringComparison.Ordinal)).ToArray();
             if (files.Length == 0) continue;
             var keys = new List<string>();
-            var packFiles = new List<(string Entry, string Source)>();
-            foreach (var (path, source) in files)
+            var packFiles = new List<(string Entry, Input Input)>();
+            foreach (var input in files)
             {
+                var path = input.Path;
                 var entry = path[(label.Length + 1)..];
-                var key = entry[(entry.LastIndexOf('/') + 1)..];
+                var key = KeyOf(entry);
                 if (!ContentNames.IsPlainName(key) || !ContentNames.IsSafeEntryPath(entry))
                     throw new BuildException($"{path}: the file name cannot be a content key");
                 if (entries.TryGetValue(key, out var other))
                     throw new BuildException($"{path}: the key '{key}' is already used by {other.Pack}/{other.Entry}");
-                entries[key] = new CatalogEntry(label, entry, ContentFormat.TypeOf(key));
+                entries[key] = new CatalogEntry(label, entry, ContentFormat.TypeOf(entry));
                 keys.Add(key);
-                packFiles.Add((entry, source));
+                packFiles.Add((entry, input));
             }
-            var bytes = PackWriter.Write(packFiles);
+            var bytes = PackWriter.Write(packFiles.Select(f => (f.Entry, (Func<Stream>)f.Input.Open)));
             var file = label + ContentFormat.PackExtension;
             written[$"{versionFolder}/{file}"] = bytes;
             packs.Add(new PackInfo(label, file, bytes.Length, ContentFormat.Sha256Hex(bytes)));
@@ -122,10 +123,40 @@ public static class ContentBuild
         return new BuildResult(false, packs, inputHash, rendered);
     }
 
-    /// <summary>Every file of the content folder that goes into the output, by its '/'-separated path.</summary>
-    private static List<(string Path, string Source)> CollectInputs(string content)
+    /// <summary>A file that goes into a pack: one of the content folder, or one the builder made (then its bytes).</summary>
+    private sealed record Input(string Path, string? Source, byte[]? Bytes)
     {
-        var inputs = new List<(string, string)>();
+        public Stream Open() => Bytes is not null ? new MemoryStream(Bytes, writable: false) : File.OpenRead(Source!);
+    }
+
+    /// <summary>
+    /// A file's key: its name, except that a sound is keyed by its name alone, since the game asks for its
+    /// music and effects by the names of their values.
+    /// </summary>
+    private static string KeyOf(string entry)
+    {
+        var name = entry[(entry.LastIndexOf('/') + 1)..];
+        return ContentFormat.TypeOf(name) == ContentFormat.TypeAudio ? Path.GetFileNameWithoutExtension(name) : name;
+    }
+
+    /// <summary>The inputs with every build script replaced by the files it makes.</summary>
+    private static List<Input> Generate(List<Input> inputs)
+    {
+        var all = new List<Input>();
+        foreach (var input in inputs)
+        {
+            if (input.Source is not null && Sounds.SoundScript.IsScript(input.Path))
+                all.AddRange(Sounds.SoundScript.Generate(input.Path, input.Source).Select(g => new Input(g.Path, null, g.Bytes)));
+            else all.Add(input);
+        }
+        all.Sort((a, b) => string.CompareOrdinal(a.Path, b.Path));
+        return all;
+    }
+
+    /// <summary>Every file of the content folder that goes into the output, by its '/'-separated path.</summary>
+    private static List<Input> CollectInputs(string content)
+    {
+        var inputs = new List<Input>();
         foreach (var dir in Directory.EnumerateDirectories(content))
         {
             var name = Path.GetFileName(dir);
@@ -138,43 +169,25 @@ public static class ContentBuild
             var relative = Path.GetRelativePath(content, file).Replace(Path.DirectorySeparatorChar, '/');
             if (relative.Split('/').Any(s => s.StartsWith('.'))) continue;
             var top = relative.Split('/')[0];
-            if (relative == ContentVersion.SourceFile || ContentFormat.Labels.Contains(top)) inputs.Add((relative, file));
+            if (relative == ContentVersion.SourceFile || ContentFormat.Labels.Contains(top)) inputs.Add(new Input(relative, file, null));
         }
-        inputs.Sort((a, b) => string.CompareOrdinal(a.Item1, b.Item1));
+        inputs.Sort((a, b) => string.CompareOrdinal(a.Path, b.Path));
         return inputs;
     }
 
-    private static string HashInputs(List<(string Path, string Source)> inputs, IEnumerable<string> fingerprints)
+    private static string HashInputs(List<Input> inputs, IEnumerable<string> fingerprints)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         hash.AppendData(Encoding.UTF8.GetBytes($"builder {BuilderVersion} format {ContentFormat.FormatVersion}\n"));
         foreach (var fingerprint in fingerprints) hash.AppendData(Encoding.UTF8.GetBytes(fingerprint + "\n"));
-        foreach (var (path, source) in inputs)
+        foreach (var input in inputs)
         {
-            using var stream = File.OpenRead(source);
-            hash.AppendData(Encoding.UTF8.GetBytes($"{path}\n{ContentFormat.Sha256Hex(stream)}\n"));
+            using var stream = input.Open();
+            hash.AppendData(Encoding.UTF8.GetBytes($"{input.Path}\n{ContentFormat.Sha256Hex(stream)}\n"));
+            // What a script makes depends on the builder's code too; its module id changes with any change to it.
+            if (Sounds.SoundScript.IsScript(input.Path)) hash.AppendData(typeof(ContentBuild).Module.ModuleVersionId.ToByteArray());
         }
         return Convert.ToHexStringLower(hash.GetHashAndReset());
-    }
-
-    /// <summary>Where generated files wait to be packed; gone after the build.</summary>
-    private sealed class StagingFolder : IDisposable
-    {
-        private readonly string m_Root = Directory.CreateTempSubdirectory("quillmoss-generated-").FullName;
-
-        public string Write(string relative, byte[] bytes)
-        {
-            var path = Path.Combine(m_Root, relative.Replace('/', Path.DirectorySeparatorChar));
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllBytes(path, bytes);
-            return path;
-        }
-
-        public void Dispose()
-        {
-            try { Directory.Delete(m_Root, recursive: true); }
-            catch (IOException) { }
-        }
     }
 
     private static bool OutputsPresent(string output) =>

@@ -10,12 +10,12 @@ internal static class PackWriter
 {
     private static readonly DateTimeOffset s_FixedTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
-    public static byte[] Write(IEnumerable<(string Entry, string Source)> files)
+    public static byte[] Write(IEnumerable<(string Entry, Func<Stream> Open)> files)
     {
         using var buffer = new MemoryStream();
         using (var zip = new ZipArchive(buffer, ZipArchiveMode.Create, leaveOpen: true))
         {
-            foreach (var (entry, source) in files.OrderBy(f => f.Entry, StringComparer.Ordinal))
+            foreach (var (entry, open) in files.OrderBy(f => f.Entry, StringComparer.Ordinal))
             {
                 var level = Engine.Content.ContentFormat.TypeOf(entry) == Engine.Content.ContentFormat.TypeFile
                     ? CompressionLevel.NoCompression
@@ -23,7 +23,7 @@ internal static class PackWriter
                 var e = zip.CreateEntry(entry, level);
                 e.LastWriteTime = s_FixedTime;
                 using var to = e.Open();
-                using var from = File.OpenRead(source);
+                using var from = open();
                 from.CopyTo(to);
             }
         }

@@ -290,6 +290,7 @@ public sealed class ContentCatalog
         {
             ContentFormat.TypeText => new TextAsset(key, ContentFormat.Utf8Text(File.ReadAllBytes(path))),
             ContentFormat.TypeAtlas => SpriteAtlas.Load(key, path),
+            ContentFormat.TypeAudio => Audio.AudioClip.Read(path, key, out var why) ?? throw new InvalidDataException($"'{key}': {why}"),
             _ => File.Exists(path) ? new ContentFile(key, path) : throw new FileNotFoundException($"'{key}' is missing from its pack"),
         });
     }

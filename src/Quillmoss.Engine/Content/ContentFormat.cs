@@ -40,6 +40,10 @@ public static class ContentFormat
     public const string TypeText = "text";
     public const string TypeAtlas = "atlas";
     public const string TypeFile = "file";
+    public const string TypeAudio = "audio";
+
+    /// <summary>Sound files: decoded whole when loaded, and keyed by their name without the extension.</summary>
+    public static readonly IReadOnlyList<string> AudioExtensions = [".wav", ".ogg", ".mp3"];
 
     public const string AtlasSuffix = ".atlas";
 
@@ -53,6 +57,7 @@ public static class ContentFormat
         var ext = Path.GetExtension(fileName).ToLowerInvariant();
         if (ext is ".json" or ".txt") return TypeText;
         if (ext == AtlasSuffix) return TypeAtlas;
+        if (AudioExtensions.Contains(ext)) return TypeAudio;
         return TypeFile;
     }
 

@@ -210,4 +210,23 @@ public sealed class ScreenInfo
     /// <summary>Never-sleep and similar device hints have no effect on the desktop; kept for the game to set.</summary>
     public int SleepTimeout { get; set; }
     public const int NeverSleep = -1;
+
+    private Rect? m_SafeArea;
+    private ScreenOrientation? m_Orientation;
+
+    /// <summary>The part of the screen clear of notches and rounded corners, in pixels from the top-left; a desktop window is safe all over.</summary>
+    public Rect SafeArea
+    {
+        get => m_SafeArea ?? new Rect(0, 0, Width, Height);
+        set => m_SafeArea = value;
+    }
+
+    /// <summary>Set by a host that knows the device's turn; otherwise it follows the screen's shape.</summary>
+    public ScreenOrientation Orientation
+    {
+        get => m_Orientation ?? (Width >= Height ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait);
+        set => m_Orientation = value;
+    }
 }
+
+public enum ScreenOrientation { Portrait = 1, PortraitUpsideDown = 2, LandscapeLeft = 3, LandscapeRight = 4 }

@@ -100,6 +100,8 @@ public sealed class HeadlessHost : IDisposable
     public void PointerDown(PointerButton button = PointerButton.Left) => Input.PointerDown(button);
     public void PointerUp(PointerButton button = PointerButton.Left) => Input.PointerUp(button);
     public void ScrollWheel(float y, float x = 0) => Input.ScrollWheel(new Vector2(x, y));
+    public void TouchAt(int finger, float x, float y) => Input.TouchAt(finger, new Vector2(x, y));
+    public void TouchUp(int finger) => Input.TouchUp(finger);
 
     public void SetFocus(bool hasFocus) => Runtime.SetFocus(hasFocus);
     public void SetPaused(bool paused) => Runtime.SetPaused(paused);

@@ -53,6 +53,7 @@ public static class WindowHost
             runtime.Scene.Load("Main", buildScene);
 
             var frame = 0;
+            var cursorShown = true;
             var written = false;
             bool focused = RL.IsWindowFocused();
             var last = started.Elapsed.TotalSeconds;
@@ -65,6 +66,12 @@ public static class WindowHost
                 if (nowFocused != focused) { focused = nowFocused; runtime.SetFocus(focused); }
                 if (runtime.Clock.TargetFrameRate != fps) { fps = runtime.Clock.TargetFrameRate; RL.SetTargetFPS(fps); }
                 UpdateScreen(runtime);
+                if (SystemCursor.Visible != cursorShown)
+                {
+                    cursorShown = SystemCursor.Visible;
+                    if (cursorShown) RL.ShowCursor();
+                    else RL.HideCursor();
+                }
 
                 frame++;
                 var lastFrame = options.Frames > 0 && frame >= options.Frames;

@@ -8,7 +8,7 @@ namespace Quillmoss.Engine;
 /// of the next frame, in the order it was injected, so a key that goes down and up between two
 /// frames is one press that frame.
 /// </summary>
-public sealed class HeadlessInput : IInputBackend
+public sealed class HeadlessInput : IInputBackend, ITouchInput
 {
     public const int Slots = 4;
     public const string DefaultGamepadName = "Gamepad";
@@ -23,11 +23,20 @@ public sealed class HeadlessInput : IInputBackend
     private readonly StringBuilder m_PendingText = new();
     private Vector2 m_PendingPointer;
     private Vector2 m_PendingWheel;
+    private readonly List<(int Finger, Vector2? Position)> m_PendingTouches = new();
+    private readonly List<TouchPoint> m_Touches = new();
 
     public Vector2 PointerPosition { get; private set; }
     public Vector2 Wheel { get; private set; }
     public string TypedText { get; private set; } = "";
     public int GamepadSlots => Slots;
+    public IReadOnlyList<TouchPoint> Touches => m_Touches;
+
+    /// <summary>A finger goes down at (or, already down, moves to) a screen point.</summary>
+    public void TouchAt(int finger, Vector2 position) { lock (m_Lock) m_PendingTouches.Add((finger, position)); }
+
+    /// <summary>The finger is lifted.</summary>
+    public void TouchUp(int finger) { lock (m_Lock) m_PendingTouches.Add((finger, null)); }
 
     public void KeyDown(Key key) => Enqueue(new Target(InputControl.Of(key), 0), true);
     public void KeyUp(Key key) => Enqueue(new Target(InputControl.Of(key), 0), false);
@@ -89,7 +98,26 @@ public sealed class HeadlessInput : IInputBackend
             Wheel = m_PendingWheel;
             m_PendingWheel = Vector2.Zero;
             PointerPosition = m_PendingPointer;
+            UpdateTouches();
         }
+    }
+
+    private void UpdateTouches()
+    {
+        // Fingers lifted last frame are gone; the rest stand still unless this frame says otherwise.
+        m_Touches.RemoveAll(t => t.Phase is TouchPhase.Ended or TouchPhase.Canceled);
+        for (var i = 0; i < m_Touches.Count; i++) m_Touches[i] = m_Touches[i] with { Phase = TouchPhase.Stationary };
+        foreach (var (finger, position) in m_PendingTouches)
+        {
+            var i = m_Touches.FindIndex(t => t.FingerId == finger);
+            if (position is { } at)
+            {
+                if (i < 0) m_Touches.Add(new TouchPoint(finger, at, TouchPhase.Began));
+                else m_Touches[i] = m_Touches[i] with { Position = at, Phase = m_Touches[i].Phase == TouchPhase.Began ? TouchPhase.Began : TouchPhase.Moved };
+            }
+            else if (i >= 0) m_Touches[i] = m_Touches[i] with { Phase = TouchPhase.Ended };
+        }
+        m_PendingTouches.Clear();
     }
 
     public ButtonState GetKey(Key key) => Get(new Target(InputControl.Of(key), 0));

@@ -21,6 +21,8 @@ public sealed class InputSystem
     public string TypedText { get; private set; } = "";
     public Vector2 PointerPosition { get; private set; }
     public Vector2 Wheel { get; private set; }
+    /// <summary>The fingers on the screen this frame, with those lifted this frame; none without a touch screen.</summary>
+    public IReadOnlyList<TouchPoint> Touches { get; private set; } = System.Array.Empty<TouchPoint>();
 
     /// <summary>Connected gamepads, by slot.</summary>
     public IReadOnlyList<InputDevice> Gamepads => m_Gamepads.OfType<InputDevice>().ToArray();
@@ -109,6 +111,7 @@ public sealed class InputSystem
         TypedText = Backend.TypedText;
         PointerPosition = Backend.PointerPosition;
         Wheel = Backend.Wheel;
+        Touches = Backend is ITouchInput touch ? touch.Touches.ToArray() : System.Array.Empty<TouchPoint>();
         RefreshGamepads();
         foreach (var action in m_Actions.ToArray())
         {

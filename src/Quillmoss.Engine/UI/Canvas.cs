@@ -10,6 +10,8 @@ namespace Quillmoss.Engine;
 public sealed class Canvas : Component
 {
     public int SortingOrder { get; set; }
+    /// <summary>The camera whose viewport the canvas fills; none: the whole screen.</summary>
+    public Camera? WorldCamera { get; set; }
     /// <summary>Canvas units per screen pixel, set by the canvas's scaler (1 without one).</summary>
     public float ScaleFactor { get; internal set; } = 1f;
     internal int EnableOrder;
@@ -24,11 +26,28 @@ public sealed class Canvas : Component
         var screen = SceneObject.Graph!.Runtime.Screen;
         FitToScreen(screen.Width, screen.Height);
     }
+
+    /// <summary>The screen rectangle, in pixels, that the canvas covers: its camera's viewport, or the whole screen.</summary>
+    public Rect PixelRect
+    {
+        get
+        {
+            if (WorldCamera != null && WorldCamera.IsActiveAndEnabled) return WorldCamera.PixelRect;
+            var screen = SceneObject.Graph?.Runtime.Screen ?? Application.Screen;
+            return new Rect(0, 0, screen.Width, screen.Height);
+        }
+    }
+
+    /// <summary>Whether the canvas is confined to a camera's viewport, so that it clips to it.</summary>
+    internal bool HasViewport => WorldCamera != null && WorldCamera.IsActiveAndEnabled;
     protected internal override void OnDisabled() => CanvasSystem.Current.Remove(this);
 
-    /// <summary>Fits the root rectangle to the screen: its size in canvas units, its scale to pixels.</summary>
-    internal void FitToScreen(int width, int height)
+    /// <summary>Fits the root rectangle to the screen (its camera's part of it): its size in canvas units, its scale to pixels.</summary>
+    internal void FitToScreen(int screenWidth, int screenHeight)
     {
+        var area = HasViewport ? WorldCamera!.PixelRect : new Rect(0, 0, screenWidth, screenHeight);
+        var width = (int)area.Width;
+        var height = (int)area.Height;
         var scaler = GetComponent<CanvasScaler>();
         var scale = scaler is { IsActiveAndEnabled: true } ? scaler.ScaleFor(width, height) : 1f;
         if (scale <= 0 || float.IsNaN(scale)) scale = 1f;
@@ -37,7 +56,7 @@ public sealed class Canvas : Component
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
         rect.Pivot = Vector2.Zero;
         rect.SizeDelta = new Vector2(width / scale, height / scale);
-        rect.AnchoredPosition = Vector2.Zero;
+        rect.AnchoredPosition = area.Min;
         rect.LocalScale = new Vector3(scale, scale, 1);
         rect.LocalEulerAngles = Vector3.Zero;
     }

@@ -11,7 +11,17 @@ internal static class CanvasWalker
     {
         var ctx = t_Context ??= new DrawContext();
         ctx.Clip = null;
-        DrawNode(canvas.Transform, 1f, null, renderer, ctx);
+        var viewport = canvas.PixelRect;
+        var screen = canvas.SceneObject.Graph?.Runtime.Screen;
+        if (!canvas.HasViewport || (screen is not null && viewport == new Rect(0, 0, screen.Width, screen.Height)))
+        {
+            DrawNode(canvas.Transform, 1f, null, renderer, ctx);
+            return;
+        }
+        // Nothing of a canvas reaches past its camera's viewport, into the bars around it.
+        renderer.PushClip(viewport);
+        DrawNode(canvas.Transform, 1f, viewport, renderer, ctx);
+        renderer.PopClip();
     }
 
     private static void DrawNode(Transform t, float alpha, Rect? clip, IRenderer renderer, DrawContext ctx)
@@ -78,7 +88,11 @@ internal static class CanvasWalker
     }
 
     /// <summary>Raycast-target graphics under the point, in drawing order (the last is the topmost).</summary>
-    public static void CollectHits(Canvas canvas, Vector2 point, List<Graphic> hits) => HitNode(canvas.Transform, point, hits);
+    public static void CollectHits(Canvas canvas, Vector2 point, List<Graphic> hits)
+    {
+        if (canvas.HasViewport && !canvas.PixelRect.Contains(point)) return;
+        HitNode(canvas.Transform, point, hits);
+    }
 
     private static void HitNode(Transform t, Vector2 point, List<Graphic> hits)
     {

@@ -66,6 +66,7 @@ public class GameManager : SceneSingleton<GameManager>
         remove => s_Events.Value.Quit.Remove(value);
     }
 
+    internal static int FocusHandlerCount => s_Events.Value.Focus.Count;
     internal static int IgnoreHandlerCount => s_Events.Value.Ignore.Count;
     internal static int QuitHandlerCount => s_Events.Value.Quit.Count;
 

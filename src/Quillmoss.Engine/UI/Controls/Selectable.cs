@@ -18,6 +18,23 @@ public struct ColorBlock
 }
 
 public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
+
+public enum NavigationMode { None, Explicit }
+
+/// <summary>
+/// Where keyboard and gamepad focus goes from a control: in explicit mode each direction names its
+/// target (none: the focus stays); in mode none it never leaves by a direction. Wrap-around is kept for
+/// callers that set it; explicit links need none.
+/// </summary>
+public struct Navigation
+{
+    public NavigationMode Mode;
+    public Selectable? SelectOnUp, SelectOnDown, SelectOnLeft, SelectOnRight;
+    public bool WrapAround;
+
+    public static Navigation Explicit(Selectable? up = null, Selectable? down = null, Selectable? left = null, Selectable? right = null) =>
+        new() { Mode = NavigationMode.Explicit, SelectOnUp = up, SelectOnDown = down, SelectOnLeft = left, SelectOnRight = right };
+}
 public enum Transition { None, ColorTint, SpriteSwap }
 
 /// <summary>
@@ -42,6 +59,24 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
     public Selectable? SelectOnDown { get; set; }
     public Selectable? SelectOnLeft { get; set; }
     public Selectable? SelectOnRight { get; set; }
+    public NavigationMode NavigationMode { get; set; } = NavigationMode.Explicit;
+    public bool WrapAround { get; set; }
+
+    /// <summary>The mode and the four targets as one value.</summary>
+    public Navigation Navigation
+    {
+        get => new()
+        {
+            Mode = NavigationMode, SelectOnUp = SelectOnUp, SelectOnDown = SelectOnDown,
+            SelectOnLeft = SelectOnLeft, SelectOnRight = SelectOnRight, WrapAround = WrapAround,
+        };
+        set
+        {
+            NavigationMode = value.Mode;
+            (SelectOnUp, SelectOnDown, SelectOnLeft, SelectOnRight) = (value.SelectOnUp, value.SelectOnDown, value.SelectOnLeft, value.SelectOnRight);
+            WrapAround = value.WrapAround;
+        }
+    }
 
     public bool Interactable
     {
@@ -133,6 +168,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
     /// <summary>The explicit neighbour in a direction (up, down, left, right as -y, +y, -x, +x), or null.</summary>
     public Selectable? FindSelectable(Vector2 direction)
     {
+        if (NavigationMode == NavigationMode.None || direction == Vector2.Zero) return null;
         if (MathF.Abs(direction.X) > MathF.Abs(direction.Y)) return direction.X < 0 ? SelectOnLeft : SelectOnRight;
         return direction.Y < 0 ? SelectOnUp : SelectOnDown;
     }

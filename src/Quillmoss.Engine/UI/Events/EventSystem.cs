@@ -19,6 +19,10 @@ public sealed class EventSystem
     /// <summary>Where the pointer is read from; nothing happens without one.</summary>
     public IPointerInput? Pointer { get; set; }
     public SceneObject? CurrentSelected { get; private set; }
+    /// <summary>Whether the current selection came from a pointer press (which a submit key does not press again).</summary>
+    public bool SelectedByPointer { get; private set; }
+    /// <summary>Whether the arrow keys, the d-pad and the submit keys move and press the selection.</summary>
+    public bool SendNavigationEvents { get; set; } = true;
     public PointerEventData PointerData => m_Data;
     /// <summary>Cleared to ignore the pointer (a modal wait, say).</summary>
     public bool Enabled { get; set; } = true;
@@ -30,9 +34,16 @@ public sealed class EventSystem
     /// <summary>Whether the pointer is over a raycast-target graphic of any canvas.</summary>
     public bool IsPointerOverUI => m_Data.PointerEnter != null;
 
-    public void SetSelected(SceneObject? selected)
+    public void SetSelected(SceneObject? selected) => SetSelected(selected, byPointer: false);
+
+    private void SetSelected(SceneObject? selected, bool byPointer)
     {
-        if (selected == CurrentSelected) return;
+        if (selected == CurrentSelected)
+        {
+            SelectedByPointer &= byPointer;
+            return;
+        }
+        SelectedByPointer = byPointer && selected is not null;
         var old = CurrentSelected;
         CurrentSelected = selected;
         UIEvents.Execute<IDeselectHandler>(old, h => h.OnDeselect());
@@ -41,7 +52,9 @@ public sealed class EventSystem
 
     internal void Process()
     {
-        if (Pointer is null || !Enabled) return;
+        if (!Enabled) return;
+        if (SendNavigationEvents) Navigate();
+        if (Pointer is null) return;
         var state = Pointer.Read();
         m_Canvases.FitCanvases();
         if (CurrentSelected is not null && CurrentSelected == null) CurrentSelected = null;
@@ -70,6 +83,48 @@ public sealed class EventSystem
         }
     }
 
+    private static readonly (Key Key, Vector2 Direction)[] s_MoveKeys =
+    [
+        (Key.UpArrow, new(0, -1)), (Key.DownArrow, new(0, 1)), (Key.LeftArrow, new(-1, 0)), (Key.RightArrow, new(1, 0)),
+    ];
+
+    private static readonly (GamepadButton Button, Vector2 Direction)[] s_MovePad =
+    [
+        (GamepadButton.DpadUp, new(0, -1)), (GamepadButton.DpadDown, new(0, 1)), (GamepadButton.DpadLeft, new(-1, 0)), (GamepadButton.DpadRight, new(1, 0)),
+    ];
+
+    /// <summary>
+    /// Keyboard and gamepad focus: a direction moves the selection along its control's explicit link, and a
+    /// submit key presses it. A selection made by the pointer is not pressed again by a key: the mouse's
+    /// last click would otherwise fire whenever Enter is struck.
+    /// </summary>
+    private void Navigate()
+    {
+        if (CurrentSelected is not null && CurrentSelected == null) CurrentSelected = null;
+        var current = CurrentSelected;
+        if (current is null) return;
+        var input = InputSystem.Current;
+        var direction = Vector2.Zero;
+        foreach (var (key, dir) in s_MoveKeys)
+            if ((input.GetKey(key) & ButtonState.Pressed) != 0) direction = dir;
+        var submit = (input.GetKey(Key.Enter) & ButtonState.Pressed) != 0 || (input.GetKey(Key.NumpadEnter) & ButtonState.Pressed) != 0;
+        foreach (var pad in input.Gamepads)
+        {
+            foreach (var (button, dir) in s_MovePad)
+                if ((input.GetGamepadButton(pad.Slot, button) & ButtonState.Pressed) != 0) direction = dir;
+            submit |= (input.GetGamepadButton(pad.Slot, GamepadButton.ButtonSouth) & ButtonState.Pressed) != 0;
+        }
+
+        if (direction != Vector2.Zero)
+        {
+            var target = current.GetComponent<Selectable>()?.FindSelectable(direction);
+            if (target != null && target!.IsActiveAndEnabled) SetSelected(target.SceneObject);
+            else SelectedByPointer = false;
+            return;
+        }
+        if (submit && !SelectedByPointer) UIEvents.Execute<ISubmitHandler>(current, h => h.OnSubmit());
+    }
+
     private void UpdateHover(SceneObject? target)
     {
         var d = m_Data;
@@ -96,7 +151,7 @@ public sealed class EventSystem
         d.UseDragThreshold = true;
         d.RawPointerPress = target;
 
-        SetSelected(UIEvents.GetEventHandler<ISelectHandler>(target));
+        SetSelected(UIEvents.GetEventHandler<ISelectHandler>(target), byPointer: true);
 
         var pressed = UIEvents.ExecuteHierarchy<IPointerDownHandler>(target, h => h.OnPointerDown(d))
                       ?? UIEvents.GetEventHandler<IPointerClickHandler>(target);

@@ -69,7 +69,8 @@ public class UIInstanceManager : SceneSingleton<UIInstanceManager>
     public bool IsValidCheck<T>(Enum request) where T : SUI => Get(typeof(T)) is { } s && s.IsValidCheck(request);
     public bool IsCreated<T>() where T : SUI => m_DictOfSUI.ContainsKey(typeof(T));
     public bool IsCreated(Type type) => m_DictOfSUI.ContainsKey(type);
-    public bool IsActive<T>() where T : SUI => Get(typeof(T)) is { } s && s.CacheSceneObject.ActiveSelf;
+    public bool IsActive<T>() where T : SUI => IsActive(typeof(T));
+    public bool IsActive(Type type) => Get(type) is { } s && s.CacheSceneObject.ActiveSelf;
     public T? GetObject<T>() where T : SUI => Get(typeof(T)) as T;
     public int Count => m_DictOfSUI.Count;
 

@@ -10,6 +10,7 @@ public static class GameTemplates
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_LOBBY, UILobbyTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_NETWORK_PROGRESS, UINetworkProgressTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_TOAST, UIToastTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_TOUCH_EFFECT, UITouchEffectTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_POPUP, UIPopupTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_PRIVACY_AGE_AGREE_POPUP, UIPrivacyAgeAgreePopupTemplate.Build);
         TemplateCatalog.Register(PopupManager.kTEMPLATE_KEY, UIFrameworkPopupTemplate.Build);

@@ -1,6 +1,0 @@
-using Quillmoss;
-
-public class SafeAreaManager : SceneSingleton<SafeAreaManager>
-{
-    public void Initialization() { }
-}
