@@ -45,7 +45,10 @@ internal static class Program
                 if (Interlocked.Exchange(ref announced, 1) == 0)
                     Console.WriteLine($"clips: rendering into {Path.GetFullPath(clipCache)} ({jobs} at a time)…");
             }
-            var clips = clipList is null ? null : new ClipSource(clipList, clipCache) { Parallelism = jobs, Rendering = Rendering };
+            // The pictures use the font the game ships, so clips and screens read alike on every machine.
+            var shippedFont = Path.Combine(content, "Resources", "Fonts", "NanumGothic.ttf");
+            var font = File.Exists(shippedFont) ? shippedFont : ClipRenderer.DefaultFontFile;
+            var clips = clipList is null ? null : new ClipSource(clipList, clipCache, font) { Parallelism = jobs, Rendering = Rendering };
             var result = ContentBuild.Run(content, output, clips, [new Sprites.SpriteBuild()]);
             if (result.Clips is { Rendered.Count: > 0 } r)
                 Console.WriteLine($"clips: {r.Rendered.Count} rendered, {r.Unchanged.Count} unchanged, in {r.Elapsed.TotalSeconds:0.0} s");
