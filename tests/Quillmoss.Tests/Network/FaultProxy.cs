@@ -23,13 +23,7 @@ internal sealed class FaultProxy : IDisposable
         m_Target = target.TrimEnd('/');
         m_Script = script;
         m_Delay = delay;
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        BaseAddress = $"http://127.0.0.1:{port}";
-        m_Listener.Prefixes.Add(BaseAddress + "/");
-        m_Listener.Start();
+        BaseAddress = LoopbackListener.Start(m_Listener);
         _ = Task.Run(Serve);
     }
 

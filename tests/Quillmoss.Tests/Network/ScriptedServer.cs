@@ -28,13 +28,7 @@ internal sealed class ScriptedServer : IDisposable
     public ScriptedServer(Func<SeenRequest, Answer> answer)
     {
         m_Answer = answer;
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        BaseAddress = $"http://127.0.0.1:{port}";
-        m_Listener.Prefixes.Add(BaseAddress + "/");
-        m_Listener.Start();
+        BaseAddress = LoopbackListener.Start(m_Listener);
         _ = Task.Run(Serve);
     }
 

@@ -149,13 +149,7 @@ public sealed class ResourceManagerTests : IDisposable
 
         public HeldServer(string body)
         {
-            var probe = new TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-            Address = $"http://127.0.0.1:{port}/assets";
-            m_Listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-            m_Listener.Start();
+            Address = LoopbackListener.Start(m_Listener) + "/assets";
             Task.Run(async () =>
             {
                 var context = await m_Listener.GetContextAsync();
