@@ -41,6 +41,24 @@ public sealed class MediaClips : IDisposable
         return path;
     }
 
+    /// <summary>
+    /// The loop clip's pictures (one second) with one track that is only 0.9 s long: a burst of tone in
+    /// its first tenth of a second, quiet after it. Made once.
+    /// </summary>
+    public string LoopWithShortSound()
+    {
+        var path = Path.Combine(Folder, "loop-short-sound.mp4");
+        lock (m_MakeLock)
+        {
+            if (!File.Exists(path))
+                Ffmpeg("-v", "error", "-y", "-i", LoopPath, "-f", "lavfi", "-i", "sine=frequency=1000:sample_rate=48000:duration=0.1,volume=4,apad=whole_dur=0.9",
+                    "-map", "0:v", "-map", "1:a", "-c:v", "copy", "-c:a", "aac", "-ar", "48000", "-ac", "2", "-t", "1", path);
+        }
+        return path;
+    }
+
+    private readonly object m_MakeLock = new();
+
     /// <summary>Writes a broken clip of the given kind and gives its path.</summary>
     public string Broken(string kind)
     {
