@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Quillmoss.ContentBuilder.Clips;
+using Quillmoss.Testing;
 
 namespace Quillmoss.Engine.Tests.Media;
 
@@ -103,20 +103,7 @@ public sealed class MediaClips : IDisposable
         return Ffmpeg("-v", "error", "-ss", t, "-i", path, "-frames:v", "1", "-f", "rawvideo", "-pix_fmt", "rgba", "-");
     }
 
-    public static byte[] Ffmpeg(params string[] args) => Run("ffmpeg", args);
-
-    public static byte[] Run(string program, params string[] args)
-    {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var err = p.StandardError.ReadToEndAsync();
-        using var ms = new MemoryStream();
-        p.StandardOutput.BaseStream.CopyTo(ms);
-        p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"{program} failed: {err.Result}");
-        return ms.ToArray();
-    }
+    public static byte[] Ffmpeg(params string[] args) => CliProcess.Run("ffmpeg", args);
 
     public void Dispose()
     {

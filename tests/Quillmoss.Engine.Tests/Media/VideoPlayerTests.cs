@@ -1,5 +1,6 @@
 using Quillmoss.ContentBuilder.Clips;
 using Quillmoss.Engine.Media;
+using Quillmoss.Testing;
 
 namespace Quillmoss.Engine.Tests.Media;
 
@@ -215,7 +216,7 @@ public sealed class VideoPlayerTests(MediaClips clips)
     public void AClipThatNeverDeliversIsGivenUpWithAnErrorWithoutHoldingTheMainThread()
     {
         var fifo = Path.Combine(clips.Folder, $"never-{Guid.NewGuid():N}.mp4");
-        MediaClips.Run("mkfifo", fifo);
+        CliProcess.Run("mkfifo", fifo);
         using var rig = new PlayerRig();
         string? error = null;
         rig.Player.ErrorReceived += (_, message) => error = message;
