@@ -134,9 +134,9 @@ public class MobileNotificationManager : SceneSingleton<MobileNotificationManage
     {
         if (m_Store.scheduled.Count == 0) return;
         var now = Now;
-        var due = m_Store.scheduled.Where(n => n.fireTime <= now).ToList();
-        if (due.Count == 0) return;
-        foreach (var n in due)
+        // Checked every frame while in the background: nothing is made unless something is due.
+        if (!m_Store.scheduled.Exists(n => n.fireTime <= now)) return;
+        foreach (var n in m_Store.scheduled.FindAll(n => n.fireTime <= now))
         {
             Show(n);
             if (!m_Store.delivered.Contains(n.id)) m_Store.delivered.Add(n.id);
