@@ -1,6 +1,5 @@
 using Quillmoss.Desktop;
 using Quillmoss.Engine;
-using Quillmoss.UniNetwork;
 
 public class EmbeddedServerStartTests
 {
@@ -20,14 +19,7 @@ public class EmbeddedServerStartTests
             {
                 Assert.NotEmpty(services.ContentAddress);
                 Assert.Contains(log.Errors, l => l.Contains("game.db.corrupt"));
-                using var host = new HeadlessHost();
-                var told = false;
-                host.Start(() =>
-                {
-                    services.ConfigureCatalog();
-                    told = GameServerSettings.Current.LostLocalProgress;
-                });
-                Assert.True(told);
+                Assert.True(services.LostLocalProgress);
             }
             Assert.Equal("not a database any more", File.ReadAllText(database + ".corrupt"));
 
