@@ -1,4 +1,8 @@
 using BenchmarkDotNet.Running;
+using Quillmoss.Bench.Server;
 
 // dotnet run -c Release --project bench/Quillmoss.Bench -- [BenchmarkDotNet arguments, e.g. --filter '*Media*']
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// dotnet run -c Release --project bench/Quillmoss.Bench -- load [--clients 8,64,256] [--seconds 20] [--requests 40000]
+if (args is ["load", ..]) return ServerLoad.Run(args[1..]);
+BenchmarkSwitcher.FromAssembly(typeof(ServerLoad).Assembly).Run(args);
+return 0;
