@@ -27,7 +27,7 @@ public static class ServerHost
 
     private static GameEndpoints.Services GameServices(GameServerOptions options)
     {
-        var store = new GameStore(options.DatabasePath);
+        var store = new GameStore(options.DatabasePath, options.Limits);
         return new GameEndpoints.Services(store, new IdTokens(store.SigningKey()), RewardCatalog.Load(options.DataFolder!, Console.Error),
             new GameServerControl(), options, TimeProvider.System);
     }

@@ -22,12 +22,15 @@ internal sealed partial class ServerProcess : IDisposable
     public string BaseAddress { get; }
     public bool HasExited => m_Process.HasExited;
 
-    /// <summary>Starts the server; <paramref name="dataFolder"/> null makes a fresh one that is removed afterwards.</summary>
-    public static ServerProcess Start(string? dataFolder = null)
+    /// <summary>
+    /// Starts the server; <paramref name="dataFolder"/> null makes a fresh one that is removed afterwards,
+    /// <paramref name="serverDll"/> null runs the build beside the caller.
+    /// </summary>
+    public static ServerProcess Start(string? dataFolder = null, string? serverDll = null)
     {
         var owns = dataFolder is null;
         dataFolder ??= Directory.CreateTempSubdirectory("quillmoss-server-").FullName;
-        var dll = Path.Combine(AppContext.BaseDirectory, "Quillmoss.Server.dll");
+        var dll = serverDll ?? Path.Combine(AppContext.BaseDirectory, "Quillmoss.Server.dll");
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,

@@ -13,7 +13,10 @@ namespace Quillmoss.Bench.Server;
 /// data read among the posts. Bounded by a request count and a time limit per client count; prints the
 /// requests per second and the latency percentiles of each.
 /// </summary>
-/// <remarks>dotnet run -c Release --project bench/Quillmoss.Bench -- load [--clients 8,64,256] [--seconds 20] [--requests 40000]</remarks>
+/// <remarks>
+/// dotnet run -c Release --project bench/Quillmoss.Bench -- load [--clients 8,64,256] [--seconds 20] [--requests 40000] [--server DLL]
+/// (--server runs another build of the server, e.g. an older one kept aside, for a paired run.)
+/// </remarks>
 public static class ServerLoad
 {
     public static int Run(string[] args)
@@ -21,6 +24,7 @@ public static class ServerLoad
         var clients = new[] { 8, 64, 256 };
         var seconds = 20.0;
         var requests = 40_000;
+        string? dll = null;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -28,6 +32,7 @@ public static class ServerLoad
                 case "--clients": clients = args[i + 1].Split(',').Select(int.Parse).ToArray(); break;
                 case "--seconds": seconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--requests": requests = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--server": dll = Path.GetFullPath(args[i + 1]); break;
                 default: Console.Error.WriteLine($"unknown argument {args[i]}"); return 2;
             }
         }
@@ -35,7 +40,7 @@ public static class ServerLoad
         foreach (var n in clients)
         {
             // A fresh server and database for each count, so one run's rows do not slow the next.
-            using var server = ServerProcess.Start();
+            using var server = ServerProcess.Start(serverDll: dll);
             var result = Level(server.BaseAddress, n, requests, TimeSpan.FromSeconds(seconds)).GetAwaiter().GetResult();
             Console.WriteLine($"{n,7} {result.Count,9} {result.Failed,7} {result.PerSecond,8:F0} {result.P50,8:F1} {result.P99,8:F1} {result.Max,8:F1}");
         }
