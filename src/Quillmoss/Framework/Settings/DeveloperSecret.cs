@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using System.Text;
 using Quillmoss.Engine;
 
 namespace Quillmoss;
@@ -36,29 +35,15 @@ public static class DeveloperSecret
         {
             if (Read(path) is { } kept) return kept;
             var secret = Convert.ToBase64String(RandomNumberGenerator.GetBytes(kBYTES)).Replace('+', '-').Replace('/', '_');
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-            Directory.CreateDirectory(folder);
-            var temp = Path.Combine(folder, $".{kFILE_NAME}.{Guid.NewGuid():N}.tmp");
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             try
             {
-                using (var stream = new FileStream(temp, options))
-                {
-                    stream.Write(Encoding.ASCII.GetBytes(secret));
-                    stream.Flush(flushToDisk: true);
-                }
                 // Never over a secret another start made meanwhile: that one is the secret.
-                File.Move(temp, path, overwrite: false);
+                PrivateFile.Write(path, secret, overwrite: false);
                 return secret;
             }
             catch (IOException) when (File.Exists(path))
             {
                 return Read(path) ?? "";
-            }
-            finally
-            {
-                if (File.Exists(temp)) File.Delete(temp);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

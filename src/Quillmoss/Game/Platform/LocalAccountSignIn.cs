@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quillmoss;
 using Quillmoss.Engine;
 using Quillmoss.UniNetwork;
 
@@ -106,36 +107,13 @@ public sealed class LocalAccountSignIn
         var text = new JsonObject { ["accountId"] = id, ["accountSecret"] = secret }.ToJsonString();
         try
         {
-            WritePrivate(IdentityPath, text);
+            PrivateFile.Write(IdentityPath, text, overwrite: true);
             return (id, secret);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"계정 식별 파일을 저장하지 못했습니다 ({e.Message})");
             return null;
-        }
-    }
-
-    // The secret is a credential: the file is made readable by this user only, then renamed into place.
-    private static void WritePrivate(string path, string text)
-    {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, $".{Path.GetFileName(path)}.{Guid.NewGuid():N}.tmp");
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        try
-        {
-            using (var stream = new FileStream(temp, options))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(text));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temp)) File.Delete(temp);
         }
     }
 }
