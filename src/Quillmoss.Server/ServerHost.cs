@@ -21,7 +21,11 @@ public static class ServerHost
 
         var app = builder.Build();
         app.MapContent();
-        if (game is not null) app.MapGame(game);
+        if (game is not null)
+        {
+            app.MapGame(game);
+            app.Lifetime.ApplicationStopped.Register(game.Store.Dispose);
+        }
         return app;
     }
 

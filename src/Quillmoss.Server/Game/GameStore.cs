@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -10,21 +11,37 @@ namespace Quillmoss.Server.Game;
 /// The game server's state in one SQLite file: accounts, players, sessions and each player's progress.
 /// Every write runs in one transaction; every progress operation takes the player of the session.
 /// </summary>
-public sealed class GameStore
+public sealed class GameStore : IDisposable
 {
     // A session's expiry is written again only this long after it was last written, so reads stay reads.
     private const long kSESSION_REFRESH_MS = 60_000;
 
+    // At most this many queued writes share one commit.
+    private const int kMAX_BATCH = 64;
+
     private readonly string m_ConnectionString;
     private readonly StorageLimits m_Limits;
-    // SQLite takes one writer at a time; writers queue here rather than meet "busy" inside SQLite.
-    // Readers never take it: in WAL mode they read the last commit while a write goes on.
-    private readonly object m_WriteGate = new();
+    // SQLite takes one writer at a time, so every write goes to one writer thread, which commits the
+    // writes waiting together in one transaction (one flush to disk for all of them). Readers never
+    // wait for it: in WAL mode they read the last commit while a write goes on.
+    private readonly BlockingCollection<PendingWrite> m_Writes = new();
+    private readonly Thread m_Writer;
 
     public GameStore(string databasePath, StorageLimits? limits = null)
     {
         m_Limits = limits ?? new StorageLimits();
         m_ConnectionString = OpenDatabase(databasePath);
+        m_Writer = new Thread(WriteLoop) { IsBackground = true, Name = "game database writer" };
+        m_Writer.Start();
+    }
+
+    /// <summary>Stops taking writes, commits those queued and ends the writer.</summary>
+    public void Dispose()
+    {
+        if (m_Writes.IsAddingCompleted) return;
+        m_Writes.CompleteAdding();
+        m_Writer.Join();
+        m_Writes.Dispose();
     }
 
     /// <summary>
@@ -46,7 +63,7 @@ public sealed class GameStore
         using (var wal = c.CreateCommand())
         {
             // Kept in the file: every later connection is in WAL mode too. Synchronous stays FULL (the
-            // default), so a commit is on disk before its request is answered.
+            // default), so a commit is on disk before its requests are answered.
             wal.CommandText = "PRAGMA journal_mode = WAL";
             if (!string.Equals(wal.ExecuteScalar() as string, "wal", StringComparison.OrdinalIgnoreCase))
                 throw new InvalidOperationException($"the game database {databasePath} could not be switched to write-ahead logging");
@@ -83,6 +100,7 @@ public sealed class GameStore
         CREATE INDEX IF NOT EXISTS click_log_player ON click_log (player_unique);
         CREATE INDEX IF NOT EXISTS skip_log_player ON skip_log (player_unique);
         CREATE INDEX IF NOT EXISTS sessions_player ON sessions (player_unique);
+        CREATE INDEX IF NOT EXISTS sessions_expiry ON sessions (expires_at);
         """;
 
     // ---- plumbing ----
@@ -94,20 +112,75 @@ public sealed class GameStore
         return c;
     }
 
-    /// <summary>One write transaction, begun immediately so it never has to upgrade a read lock.</summary>
+    private sealed class PendingWrite(Func<SqliteTransaction, object?> work)
+    {
+        public Func<SqliteTransaction, object?> Work { get; } = work;
+        public TaskCompletionSource<object?> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
+
+    /// <summary>
+    /// Runs the work in a write transaction and returns once it is committed, so nothing is answered
+    /// before it is on disk. The work runs in a savepoint of its own: if it throws, only its changes are
+    /// undone, and the exception comes back here.
+    /// </summary>
     private T Write<T>(Func<SqliteTransaction, T> work)
     {
-        lock (m_WriteGate)
+        var write = new PendingWrite(tx => work(tx));
+        m_Writes.Add(write);
+        return (T)write.Done.Task.GetAwaiter().GetResult()!;
+    }
+
+    private void WriteLoop()
+    {
+        using var c = Open();
+        var batch = new List<PendingWrite>(kMAX_BATCH);
+        foreach (var first in m_Writes.GetConsumingEnumerable())
         {
-            using var c = Open();
-            using var tx = c.BeginTransaction(deferred: false);
-            var result = work(tx);
-            tx.Commit();
-            return result;
+            batch.Clear();
+            batch.Add(first);
+            while (batch.Count < kMAX_BATCH && m_Writes.TryTake(out var more)) batch.Add(more);
+            Commit(c, batch);
         }
     }
 
-    private void Write(Action<SqliteTransaction> work) => Write(tx => { work(tx); return 0; });
+    private static void Commit(SqliteConnection c, List<PendingWrite> batch)
+    {
+        var results = new object?[batch.Count];
+        var failures = new Exception?[batch.Count];
+        try
+        {
+            // Begun immediately, so it never has to upgrade a read lock.
+            using var tx = c.BeginTransaction(deferred: false);
+            for (var i = 0; i < batch.Count; i++)
+            {
+                tx.Save("write");
+                try
+                {
+                    results[i] = batch[i].Work(tx);
+                }
+                catch (Exception e)
+                {
+                    tx.Rollback("write");
+                    failures[i] = e;
+                }
+                tx.Release("write");
+            }
+            tx.Commit();
+        }
+        catch (Exception e)
+        {
+            // Not committed: none of them is kept, and each caller hears why.
+            foreach (var write in batch) write.Done.TrySetException(e);
+            return;
+        }
+        for (var i = 0; i < batch.Count; i++)
+        {
+            if (failures[i] is { } failure) batch[i].Done.TrySetException(failure);
+            else batch[i].Done.TrySetResult(results[i]);
+        }
+    }
+
+    private void Write(Action<SqliteTransaction> work) => Write<object?>(tx => { work(tx); return null; });
 
     /// <summary>Reads from one snapshot of the last commit, beside any write.</summary>
     private T Read<T>(Func<SqliteConnection, T> work)
