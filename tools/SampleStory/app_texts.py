@@ -90,6 +90,10 @@ LOCAL = {
         "Не удалось подключиться к игровому серверу.\nПовторите попытку позже.",
         "ไม่สามารถเชื่อมต่อเซิร์ฟเวอร์เกมได้\nโปรดลองอีกครั้งในภายหลัง",
         "Không thể kết nối máy chủ trò chơi.\nVui lòng thử lại sau."),
+    200164: {  # before the do-not-sell page opens
+        "KOREAN": "개인정보 판매 거부 안내 페이지로 이동합니다.\n계속할까요?",
+        "ENGLISH": "You will be taken to the page on opting out of the sale of your personal information.\nContinue?",
+    },
     200187: row(  # the account is to be deleted at {0}: yes keeps it, no quits
         "이 계정은 {0}에 삭제될 예정입니다.\n삭제를 취소하고 계속할까요?",
         "This account is set to be deleted on {0}.\nCancel the deletion and go on?",

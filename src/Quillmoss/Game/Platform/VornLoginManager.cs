@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 using Quillmoss;
 using Quillmoss.Engine;
 using Quillmoss.UniNetwork;
-using static CloudServiceManager;
+using static Quillmoss.CloudServiceManager;
 
 /// <summary>
 /// Signs the player in to the game server with an account ID token and holds the session: the token
@@ -183,10 +183,7 @@ public class VornLoginManager : SceneSingleton<VornLoginManager>
     {
         if (state == kAUTH_STATE.Success)
         {
-            var data = DataManager.Instance;
-            var setting = data.SettingData;
-            setting.LOGIN_TYPE = (SettingData.kLOGIN_TYPE)((m_LoginReqData?.platformType ?? 0) + 1);
-            data.SettingData = setting;
+            StoreLoginType((SettingData.kLOGIN_TYPE)((m_LoginReqData?.platformType ?? 0) + 1));
             UIInstanceManager.Instance.Notify<UIIntro>(UIIntro.kNOTIFY.SignInSuccess);
         }
         else UIInstanceManager.Instance.Notify<UIIntro>(UIIntro.kNOTIFY.SignInFailure);
@@ -200,11 +197,37 @@ public class VornLoginManager : SceneSingleton<VornLoginManager>
 
     public void LinkWithApple(Action<bool> callback) => callback(false);
 
+    /// <summary>
+    /// Links the signed-in guest to the account at the game server. A link the server accepted is
+    /// stored as the login type at once, even when the screen that asked has closed meanwhile.
+    /// </summary>
     public void LinkWithVornServer(string provider, string providerToken, Action<bool> callback) =>
-        UniNetworkManager.Instance.ReqLink(provider, providerToken, isError => callback(!isError));
+        UniNetworkManager.Instance.ReqLink(provider, providerToken, isError =>
+        {
+            if (!isError) StoreLoginType(provider == kPROVIDER_GOOGLE ? SettingData.kLOGIN_TYPE.Google : SettingData.kLOGIN_TYPE.Apple);
+            callback(!isError);
+        });
 
     /// <summary>Signs out of the device's account; the session held here stays until the next login.</summary>
     public void SignOut() => SignInService.SignOut();
+
+    /// <summary>
+    /// What the settings' sign-out and account deletion and the game server's ban do before they
+    /// restart or quit: no login type stored, then the device's sign-out.
+    /// </summary>
+    public void SignOutAndClearLoginType()
+    {
+        StoreLoginType(SettingData.kLOGIN_TYPE.None);
+        SignOut();
+    }
+
+    private static void StoreLoginType(SettingData.kLOGIN_TYPE type)
+    {
+        var data = DataManager.Instance;
+        var setting = data.SettingData;
+        setting.LOGIN_TYPE = type;
+        data.SettingData = setting;
+    }
 
     public int GetLoginTypeIndex(SettingData.kLOGIN_TYPE type) => (int)type - 1;
 }
