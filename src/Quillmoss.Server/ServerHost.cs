@@ -21,15 +21,23 @@ public static class ServerHost
 
         var app = builder.Build();
         app.MapContent();
-        if (game is not null) app.MapGame(game);
+        if (game is not null)
+        {
+            app.MapGame(game);
+            app.Lifetime.ApplicationStopped.Register(game.Store.Dispose);
+        }
         return app;
     }
 
     private static GameEndpoints.Services GameServices(GameServerOptions options, IServiceCollection services)
     {
+<<<<<<< HEAD
         var opened = GameDatabase.Open(options.DatabasePath, Console.Error);
         services.AddSingleton(opened);
         var store = opened.Store;
+=======
+        var store = new GameStore(options.DatabasePath, options.Limits);
+>>>>>>> server
         return new GameEndpoints.Services(store, new IdTokens(store.SigningKey()), RewardCatalog.Load(options.DataFolder!, Console.Error),
             new GameServerControl(), options, TimeProvider.System);
     }
