@@ -31,13 +31,9 @@ public static class ServerHost
 
     private static GameEndpoints.Services GameServices(GameServerOptions options, IServiceCollection services)
     {
-<<<<<<< HEAD
-        var opened = GameDatabase.Open(options.DatabasePath, Console.Error);
+        var opened = GameDatabase.Open(options.DatabasePath, Console.Error, options.Limits);
         services.AddSingleton(opened);
         var store = opened.Store;
-=======
-        var store = new GameStore(options.DatabasePath, options.Limits);
->>>>>>> server
         return new GameEndpoints.Services(store, new IdTokens(store.SigningKey()), RewardCatalog.Load(options.DataFolder!, Console.Error),
             new GameServerControl(), options, TimeProvider.System);
     }
