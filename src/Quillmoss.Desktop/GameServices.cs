@@ -12,9 +12,9 @@ namespace Quillmoss.Desktop;
 /// </summary>
 internal sealed class GameServices : IDisposable
 {
-    private readonly EmbeddedServer? m_Embedded;
+    private readonly Task<EmbeddedServer>? m_Embedded;
 
-    private GameServices(string address, EmbeddedServer? embedded)
+    private GameServices(string address, Task<EmbeddedServer>? embedded)
     {
         ContentAddress = address;
         m_Embedded = embedded;
@@ -36,8 +36,11 @@ internal sealed class GameServices : IDisposable
         {
             // The game server keeps its database beside the player's own data.
             var game = GameServerOptions.ForFolder(Path.Combine(options.DataFolder ?? DataFolder.Default(), "server"));
-            var server = EmbeddedServer.StartAsync(content ?? Path.Combine(AppContext.BaseDirectory, "build", "content"), game).GetAwaiter().GetResult();
-            return new GameServices(server.BaseAddress, server);
+            // The services start beside the boot; the boot's first request waits on the socket until they answer.
+            var (address, started) = EmbeddedServer.StartInBackground(content ?? Path.Combine(AppContext.BaseDirectory, "build", "content"), game);
+            started.ContinueWith(t => Log.Error($"내장 서버를 시작하지 못했습니다: {t.Exception!.GetBaseException().Message}"),
+                CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+            return new GameServices(address, started);
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException)
         {
@@ -65,5 +68,11 @@ internal sealed class GameServices : IDisposable
         GameServerSettings.Current = GameServerSettings.ForServices(ContentAddress);
     }
 
-    public void Dispose() => m_Embedded?.Dispose();
+    public void Dispose()
+    {
+        if (m_Embedded is null) return;
+        // Services that failed to start were reported then; there is nothing to stop.
+        try { m_Embedded.GetAwaiter().GetResult().Dispose(); }
+        catch (Exception) when (m_Embedded.IsFaulted) { }
+    }
 }
