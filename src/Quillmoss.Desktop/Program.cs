@@ -20,6 +20,8 @@ internal static class Program
         }
         try
         {
+            // Compiles the game's code on other cores while the window opens, so the boot frames stay short.
+            _ = JitWarmup.Start(typeof(Initialization).Assembly, typeof(Runtime).Assembly);
             using var services = GameServices.Start(options);
             return options.Headless ? RunHeadless(options, services) : RunWindow(options, services);
         }

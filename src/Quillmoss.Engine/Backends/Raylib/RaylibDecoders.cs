@@ -10,6 +10,20 @@ using RL = Raylib_cs.Raylib;
 /// </summary>
 internal static unsafe class RaylibDecoders
 {
+    /// <summary>Makes raylib's native-call stubs now, off the main thread, instead of at each call's first use.</summary>
+    public static void Prelink()
+    {
+        try
+        {
+            System.Runtime.InteropServices.Marshal.PrelinkAll(typeof(RL));
+            System.Runtime.InteropServices.Marshal.PrelinkAll(typeof(Rlgl));
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            // Without the native library there is no window to draw in either.
+        }
+    }
+
     private static int s_TraceSet;
 
     // raylib reports every decoded file at its info level; only its warnings matter here.
