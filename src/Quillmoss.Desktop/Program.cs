@@ -22,7 +22,8 @@ internal static class Program
         {
             // Compiles the game's code on other cores while the window opens, so the boot frames stay short.
             _ = JitWarmup.Start(typeof(Initialization).Assembly, typeof(Runtime).Assembly);
-            using var services = GameServices.Start(options);
+            // The clip preview plays one file and talks to no service.
+            using var services = options.PlayClip is null ? GameServices.Start(options) : GameServices.None;
             return options.Headless ? RunHeadless(options, services) : RunWindow(options, services);
         }
         catch (Exception e)
@@ -42,7 +43,7 @@ internal static class Program
         using var log = OpenFrameLog();
         host.FrameLog = log;
         host.FrameLabel = FrameLabel;
-        host.Start(SceneOf(options, services, window: false));
+        host.Start(SceneOf(options, services));
         host.Run(options.Frames);
         return 0;
     }
@@ -52,8 +53,8 @@ internal static class Program
     private static StreamWriter? OpenFrameLog() =>
         Environment.GetEnvironmentVariable(kFRAME_LOG_VARIABLE) is { Length: > 0 } path ? new StreamWriter(path) : null;
 
-    private static Action SceneOf(LaunchOptions options, GameServices services, bool window) =>
-        options.PlayClip is { } clip ? () => Quillmoss.Engine.Media.VideoPreview.Build(clip, window) : BuildScene(options, services);
+    private static Action SceneOf(LaunchOptions options, GameServices services) =>
+        options.PlayClip is { } clip ? () => Quillmoss.Engine.Media.VideoPreview.Build(clip) : BuildScene(options, services);
 
     /// <summary>The first scene; the data folder is set inside the run, as it is kept per engine run, and before the catalog uses it.</summary>
     internal static Action BuildScene(LaunchOptions options, GameServices services) => () =>
@@ -75,7 +76,7 @@ internal static class Program
         {
             Frames = options.Frames, ScreenshotPath = options.ScreenshotPath, Width = options.Width, Height = options.Height,
             FrameLog = log, FrameLabel = FrameLabel,
-        }, SceneOf(options, services, window: true));
+        }, SceneOf(options, services));
         if (!ok)
         {
             Console.Error.WriteLine($"could not write the screenshot to {options.ScreenshotPath}");
