@@ -72,6 +72,13 @@ public class SpriteManager : SingletonObject<SpriteManager>
         if (isNativeSize) image.SetNativeSize();
     }
 
+    /// <summary>The same for a sprite in the world, drawn by the camera.</summary>
+    public void UpdateSprite(SpriteRenderer? renderer, kSPRITE sprite, string spriteName)
+    {
+        if (renderer == null) return;
+        renderer.Sprite = LoadSpriteFromAtlas(sprite, spriteName, false);
+    }
+
     public void UpdateLocalizationSprite(Image? image, string spriteName, bool isNativeSize)
     {
         if (image == null) return;

@@ -88,6 +88,19 @@ public sealed class SpriteTests
     }
 
     [Fact]
+    public void A_world_sprite_takes_its_sprite_from_the_atlas_and_a_missing_name_clears_it()
+    {
+        using var f = new TextFixture("Korean");
+        WriteAtlas(f, "Explore", "decoy", "object_door");
+        var renderer = new SceneObject("m_SpriteOfDoor").AddComponent<SpriteRenderer>();
+        SpriteManager.Instance.UpdateSprite(renderer, kSPRITE.Explore, "object_door");
+        Assert.Equal("object_door", renderer.Sprite?.Name);
+        SpriteManager.Instance.UpdateSprite(renderer, kSPRITE.Explore, "object_window");
+        Assert.Null(renderer.Sprite);
+        SpriteManager.Instance.UpdateSprite((SpriteRenderer?)null, kSPRITE.Explore, "object_door");
+    }
+
+    [Fact]
     public void The_favor_icon_takes_its_native_size_and_a_missing_name_shows_no_sprite()
     {
         using var f = new TextFixture("Korean");
