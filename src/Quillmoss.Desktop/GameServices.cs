@@ -47,14 +47,15 @@ internal sealed class GameServices : IDisposable
             var game = GameServerOptions.ForFolder(Path.Combine(data, "server")) with { AdminSecret = DeveloperSecret.For(GameSettings.Current, data) };
             // The services start beside the boot; the boot's first request waits on the socket until they answer.
             var (address, started) = EmbeddedServer.StartInBackground(content ?? Path.Combine(AppContext.BaseDirectory, "build", "content"), game);
-            started.ContinueWith(t => Log.Error($"내장 서버를 시작하지 못했습니다: {t.Exception!.GetBaseException().Message}"),
-                CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
-            started.ContinueWith(t =>
+            // Reported as soon as the services are up or have failed; the task handed on completes after that.
+            var reported = started.ContinueWith(t =>
                 {
-                    if (t.Result.SetAsideDatabase is { } aside) Log.Error($"내장 서버의 진행 데이터베이스를 읽지 못해 옮겨 두고 새 데이터베이스로 시작합니다: {aside}");
+                    if (t.IsFaulted) Log.Error($"내장 서버를 시작하지 못했습니다: {t.Exception!.GetBaseException().Message}");
+                    else if (t.Result.SetAsideDatabase is { } aside) Log.Error($"내장 서버의 진행 데이터베이스를 읽지 못해 옮겨 두고 새 데이터베이스로 시작합니다: {aside}");
+                    return t;
                 },
-                CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
-            return new GameServices(address, started);
+                CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
+            return new GameServices(address, reported);
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException)
         {
