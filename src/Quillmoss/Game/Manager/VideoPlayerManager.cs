@@ -488,7 +488,17 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
         OnFinishHandler.Invoke();
     }
 
+    /// <summary>Whether this manager's tick loop runs.</summary>
+    public bool IsTimerRunning { get; private set; }
+
     private async Task Timer(CancellationToken token)
+    {
+        IsTimerRunning = true;
+        try { await TimerLoop(token); }
+        finally { IsTimerRunning = false; }
+    }
+
+    private async Task TimerLoop(CancellationToken token)
     {
         while (!token.IsCancellationRequested)
         {
