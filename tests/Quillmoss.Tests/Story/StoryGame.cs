@@ -96,6 +96,8 @@ internal sealed class StoryGame : IDisposable
     {
         var lobby = UIInstanceManager.Instance.GetObject<UILobby>()!;
         lobby.m_ButtonOfPlay!.OnClick.Invoke();
+        // The button first makes sure the chapter is on the device.
+        Assert.True(Pump(() => Story.IsPlay, 10), "the lobby's button did not start the story");
     }
 
     /// <summary>The control bar's skip, once the clip plays: the clip jumps to its last frames and ends as at a normal end.</summary>

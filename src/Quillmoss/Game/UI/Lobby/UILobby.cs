@@ -26,14 +26,46 @@ public class UILobby : SUI
         if (m_ButtonOfPlay != null) EventSystem.Current.SetSelected(m_ButtonOfPlay.SceneObject);
     }
 
+    public const string kTEXT_DOWNLOAD_FAILED_TITLE = "Download failed";
+    public const string kTEXT_DOWNLOAD_FAILED = "The chapter could not be downloaded. Check the connection and press Play again.";
+
+    private bool m_IsEntering;
+
     public void OnTouchPlay()
     {
-        var story = StoryManager.Instance;
-        if (story.IsPlay) return;
-        var node = TableManager.Instance.GetCurrentChapterSeqData();
-        if (node.INDEX == 0) node = TableManager.Instance.GetChapterSeqData(Constants.kFIRST_EPISODE);
-        Hide();
-        story.PlayStoryMode(node, () => UIInstanceManager.Instance.Show<UILobby>());
+        if (m_IsEntering || StoryManager.Instance.IsPlay) return;
+        m_IsEntering = true;
+        Enter().Forget("lobby play");
+    }
+
+    /// <summary>The current episode's chapter comes to the device first; then the story starts there and comes back here.</summary>
+    private async Task Enter()
+    {
+        try
+        {
+            var tables = TableManager.Instance;
+            var node = tables.GetCurrentChapterSeqData();
+            if (node.INDEX == 0) node = tables.GetChapterSeqData(Constants.kFIRST_EPISODE);
+            var number = tables.GetChapterDataWithSeqData(node).NUMBER;
+            var label = number is >= 1 and <= (int)kBUNDLE_LABEL.Chapter06 ? ((kBUNDLE_LABEL)number).ToString() : kBUNDLE_LABEL.ChapterED.ToString();
+            UIInstanceManager.Instance.Show<UINetworkProgress>();
+            var catalog = AssetCatalogManager.Instance;
+            var size = await catalog.GetDownloadSizeAsync([label]);
+            var ok = size == 0 || (size > 0 && await catalog.DownloadLabelAsync([label], null));
+            if (this == null) return;
+            UIInstanceManager.Instance.Hide<UINetworkProgress>();
+            if (!ok)
+            {
+                TitlePopupManager.Instance.ShowPopup(kTEXT_DOWNLOAD_FAILED, kTEXT_DOWNLOAD_FAILED_TITLE, null, false);
+                return;
+            }
+            Hide();
+            StoryManager.Instance.PlayStoryMode(node, () => UIInstanceManager.Instance.Show<UILobby>());
+        }
+        finally
+        {
+            m_IsEntering = false;
+        }
     }
 
     protected override void OnUpdate()
