@@ -253,6 +253,7 @@ public class StoryManager : SceneSingleton<StoryManager>
         m_PlayType = kPLAY_TYPE.Default;
         m_IsPossibleClear = false;
         SoundManager.Instance.PauseBGM();
+        Log.Info($"에피소드 재생: {node.INDEX} ({node.VIDEO_FILE})");
         StoryDataManager.Instance.SetSeqData(node);
         VideoPrepare();
         EventToEpisode();
