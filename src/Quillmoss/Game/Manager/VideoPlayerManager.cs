@@ -30,6 +30,8 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
     };
 
     private readonly Dictionary<string, ContentFile> m_DicOfClip = new(StringComparer.Ordinal);
+    // The files of the clips the catalog has loaded for this player: the only keys it turns into paths.
+    private readonly Dictionary<string, string> m_DicOfClipPath = new(StringComparer.Ordinal);
 
     public PriorityEventSystem OnPrepareHandler { get; } = new();
     public PriorityEventSystem OnStartHandler { get; } = new();
@@ -90,7 +92,9 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
 
         OnPrepareHandler.Subscribe(Play, -10);
         OnPrepareHandler.Subscribe(ClearTime, 20);
-        m_RenderTexture = new VideoFrameBuffer();
+        InstallClipLookup();
+        m_RenderTexture = AssetCatalogManager.Instance.LoadAsset<VideoRenderTexture>(kRENDER_TEXTURE_NAME + AssetCatalogManager.kSUFFIX_RENDER_TEXTURE)
+            ?? new VideoRenderTexture(kRENDER_TEXTURE_NAME, 1920, 1080);
 
         var token = m_CancellationTokenSource.Token;
         _ = AsyncTaskManager.Instance.WaitSeconds(kFIRST_TICK_DELAY, () =>
@@ -103,6 +107,17 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
     }
 
     private static void EmptyHandler() { }
+
+    /// <summary>The player opens clips by key; the keys this manager loaded through the catalog come first, any other lookup after.</summary>
+    private void InstallClipLookup()
+    {
+        var other = m_OtherClipLookup = VideoClips.Resolver;
+        var clips = m_DicOfClipPath;
+        VideoClips.Resolver = m_ClipLookup = key => clips.TryGetValue(key, out var path) ? path : other(key);
+    }
+
+    private Func<string, string?>? m_OtherClipLookup;
+    private Func<string, string?>? m_ClipLookup;
 
     // ---- clips and targets ----
 
@@ -139,8 +154,7 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
             FailClip(key, "the content catalog could not load it");
             return;
         }
-        var path = clip.Path;
-        player.ClipResolver = k => k == key ? path : null;
+        m_DicOfClipPath[key] = clip.Path;
         player.ClipKey = key;
         player.TargetTexture = target;
         player.IsLooping = isLooping;
@@ -185,6 +199,7 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
         var clip = await AssetCatalogManager.Instance.LoadAssetAsync<ContentFile>(key);
         if (clip is null || m_DicOfClip.ContainsKey(key)) return;
         m_DicOfClip[key] = clip;
+        m_DicOfClipPath[key] = clip.Path;
         callback?.Invoke();
     }
 
@@ -193,6 +208,7 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
         var key = videoName + kCLIP_EXTENSION;
         if (!m_DicOfClip.Remove(key)) return;
         if (m_VideoKey == key) m_VideoKey = "";
+        m_DicOfClipPath.Remove(key);
         AssetCatalogManager.Instance.ReleaseAsset(key);
     }
 
@@ -203,7 +219,10 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
     private void ReleaseVideo(string? key)
     {
         if (!string.IsNullOrEmpty(m_VideoKey) && !m_DicOfClip.ContainsKey(m_VideoKey) && m_VideoKey != key && AssetCatalogManager.HasInstance)
+        {
             AssetCatalogManager.Instance.ReleaseAsset(m_VideoKey);
+            m_DicOfClipPath.Remove(m_VideoKey);
+        }
         m_VideoKey = key;
     }
 
@@ -545,6 +564,7 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
         m_CancellationTokenSource.Cancel();
         m_CancellationTokenSourceTime.Cancel();
         if (m_VideoPlayer is not null) m_VideoPlayer.Stop();
+        if (m_OtherClipLookup is not null && ReferenceEquals(VideoClips.Resolver, m_ClipLookup)) VideoClips.Resolver = m_OtherClipLookup;
         base.DisposeObject();
     }
 }

@@ -1,10 +1,13 @@
 using System.Numerics;
 using Quillmoss.Engine;
+using Quillmoss.Engine.Media;
 
 /// <summary>The video panel: black behind a ring of two raw images, each the render target of every other clip.</summary>
 public static class UIStoryVideoTemplate
 {
     public const int kRING = 2;
+    public const int kWIDTH = 1920;
+    public const int kHEIGHT = 1080;
 
     public static SceneObject Build(Transform? parent)
     {
@@ -16,6 +19,7 @@ public static class UIStoryVideoTemplate
         {
             var node = UIFactory.Node($"m_RawImage{i}", ring).Fill();
             var image = node.AddComponent<RawImage>();
+            image.Texture = new VideoRenderTexture($"StoryVideoTexture{i}", kWIDTH, kHEIGHT);
             image.RaycastTarget = false;
             node.SetActive(false);
             return image;

@@ -18,14 +18,7 @@ public class UIStoryVideo : UIStoryBaseUI
     public RawImage? m_PrevRawImage;
     public int m_Num;
 
-    private readonly Dictionary<RawImage, RawImageVideoTarget> m_DicOfTarget = new();
     private Tween? m_Fade;
-
-    public override void Initialization()
-    {
-        base.Initialization();
-        foreach (var image in m_ArrayOfImage) m_DicOfTarget[image] = new RawImageVideoTarget(image);
-    }
 
     public void PrepareVideo(string videoName, bool isLooping)
     {
@@ -85,8 +78,7 @@ public class UIStoryVideo : UIStoryBaseUI
         if (VideoPlayerManager.HasInstance) VideoPlayerManager.Instance.OnStartHandler.Unsubscribe(ChangeSibling);
     }
 
-    public IVideoTarget? GetRenderTexture(RawImage? rawImage) =>
-        rawImage != null && m_DicOfTarget.TryGetValue(rawImage, out var target) ? target : null;
+    public VideoRenderTexture? GetRenderTexture(RawImage? rawImage) => rawImage == null ? null : rawImage.Texture as VideoRenderTexture;
 
     public string CheckVideoName(string videoName)
     {
