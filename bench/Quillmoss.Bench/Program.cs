@@ -2,12 +2,13 @@ using BenchmarkDotNet.Running;
 using Quillmoss.Bench.Media;
 
 // dotnet run -c Release --project bench/Quillmoss.Bench -- [BenchmarkDotNet arguments, e.g. --filter '*Media*']
-// or one of the paired process runs: first-clip [runs], clip-memory [runs], decode-pair [runs]
+// or one of the paired process runs: first-clip [runs], clip-memory [runs], decode-pair [runs], story-playback [runs]
 return args.FirstOrDefault() switch
 {
     "first-clip" => FirstClipRuns.Run(args[1..]),
     "first-clip-child" => FirstClipRuns.Child(args[1], args[2] == "warm"),
     "clip-memory" => ClipMemoryRuns.Run(args[1..]),
+    "story-playback" => Quillmoss.Bench.Story.StoryPlaybackRuns.Measure(args[1..]),
     _ => Run(args),
 };
 

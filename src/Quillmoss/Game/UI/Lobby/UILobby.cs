@@ -50,7 +50,8 @@ public class UILobby : SUI
             var label = number is >= 1 and <= (int)kBUNDLE_LABEL.Chapter06 ? ((kBUNDLE_LABEL)number).ToString() : kBUNDLE_LABEL.ChapterED.ToString();
             UIInstanceManager.Instance.Show<UINetworkProgress>();
             var catalog = AssetCatalogManager.Instance;
-            var size = await catalog.GetDownloadSizeAsync([label]);
+            // A catalog without the label has no pack for it: its clips, if any, ship with the game.
+            var size = Quillmoss.Engine.Content.ContentCatalog.Current.HasLabel(label) ? await catalog.GetDownloadSizeAsync([label]) : 0;
             var ok = size == 0 || (size > 0 && await catalog.DownloadLabelAsync([label], null));
             if (this == null) return;
             UIInstanceManager.Instance.Hide<UINetworkProgress>();
