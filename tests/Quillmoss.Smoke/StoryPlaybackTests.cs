@@ -7,8 +7,12 @@ namespace Quillmoss.Smoke;
 /// From a fresh data folder, the lobby's button pressed with the keyboard starts the first episode in
 /// the real window: two pictures of the window a second apart differ and are the clip, not the lobby.
 /// </summary>
+[Collection(kALONE)]
 public sealed class StoryPlaybackTests(ITestOutputHelper output)
 {
+    // Alone: a window another test opens takes the focus, and a story that loses the focus pauses.
+    public const string kALONE = "story window, alone";
+
     private const string kEpisodeLine = "에피소드 재생: 10100";
     private static readonly TimeSpan kWait = TimeSpan.FromSeconds(60);
 
@@ -80,4 +84,9 @@ public sealed class StoryPlaybackTests(ITestOutputHelper output)
         Assert.True(process.ExitCode == 0, $"ffmpeg could not grab the window: {await error}");
         return path;
     }
+}
+
+[CollectionDefinition(StoryPlaybackTests.kALONE, DisableParallelization = true)]
+public sealed class StoryWindowCollection
+{
 }

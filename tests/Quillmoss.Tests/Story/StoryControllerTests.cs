@@ -180,5 +180,37 @@ public sealed class StoryControllerTests : IDisposable
         Assert.False(old.IsTimerRunning);
     }
 
+    [Fact]
+    public void The_next_clip_plays_into_the_other_image_which_comes_to_the_front_six_frames_after_its_start_and_the_first_goes_at_twelve()
+    {
+        PlayUntilStarted(Node(10100));
+        var panel = Story.GetStoryObject<UIStoryVideo>()!;
+        var first = panel.m_RawImage!;
+        int? started = null;
+        m_Game.Video.OnStartHandler.Subscribe(() => { if (m_Game.Current == 10200) started ??= GameTime.FrameCount; }, 0);
+        // A skip restarts the clip right before its end: that start must not bring the next clip's empty image up.
+        m_Game.Video.Skip();
+        Assert.True(m_Game.Pump(() => m_Game.Current == 10200));
+        var second = panel.m_RawImage!;
+        Assert.NotSame(first, second);
+        Assert.Same(first, panel.m_PrevRawImage);
+
+        bool Front(RawImage image) => image.Transform.GetSiblingIndex() == image.Transform.Parent!.ChildCount - 1;
+        int? front = null, hidden = null;
+        for (var i = 0; i < 300 && hidden is null; i++)
+        {
+            // Until the new image is in front, the old one stays up, and the new one comes up with a picture.
+            Assert.True(first.SceneObject.ActiveSelf || Front(second), "neither image shows");
+            if (Front(second)) Assert.True(((Quillmoss.Engine.Media.VideoRenderTexture)second.Texture!).FrameIndex >= 0, "the new image is in front without a picture");
+            m_Game.Step();
+            front ??= Front(second) ? GameTime.FrameCount : null;
+            hidden ??= first.SceneObject.ActiveSelf ? null : GameTime.FrameCount;
+        }
+        Assert.NotNull(started);
+        Assert.Equal(started + UIStoryVideo.kFRONT_FRAMES, front);
+        Assert.Equal(started + UIStoryVideo.kHIDE_PREVIOUS_FRAMES, hidden);
+        Assert.True(second.SceneObject.ActiveSelf);
+    }
+
     public void Dispose() => m_Game.Dispose();
 }

@@ -95,13 +95,17 @@ public class UIStoryVideo : UIStoryBaseUI
 
     private void ChangeSibling()
     {
+        // The images of this start: a clip prepared within the wait (a skip's restart right before its
+        // end) must not bring its still empty image to the front, nor lose its image to this hide.
+        var current = m_RawImage;
+        var previous = m_PrevRawImage;
         _ = AsyncTaskManager.Instance.WaitFrame(kFRONT_FRAMES, () =>
         {
-            if (m_RawImage != null) m_RawImage.Transform.SetAsLastSibling();
+            if (current != null && current == m_RawImage) current.Transform.SetAsLastSibling();
         });
         _ = AsyncTaskManager.Instance.WaitFrame(kHIDE_PREVIOUS_FRAMES, () =>
         {
-            if (m_PrevRawImage != null) m_PrevRawImage.SceneObject.SetActive(false);
+            if (previous != null && (previous != m_RawImage || previous == current)) previous.SceneObject.SetActive(false);
         });
     }
 
