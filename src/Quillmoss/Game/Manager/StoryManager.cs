@@ -245,6 +245,7 @@ public class StoryManager : SceneSingleton<StoryManager>
     private static void SetUserData(ChapterSeqData node, kSTORY_ENTER_TYPE enterType)
     {
         DataManager.Instance.SetEnterStory(node.INDEX, enterType);
+        EventManager.Instance.EpisodeStartEvent(node.INDEX);
     }
 
     private void PlayStory(ChapterSeqData node)
@@ -368,7 +369,7 @@ public class StoryManager : SceneSingleton<StoryManager>
     {
         var node = StoryDataManager.Instance.CurrentSeqData;
         // Ad-free: an interstitial answers at once and the flow never waits for it.
-        if (node.IS_AD_IS.IsAdShow(VornLoginManager.Instance.AdTier)) AdServiceManager.Instance.ShowInterstitialAd(static () => { });
+        if (node.IS_AD_IS.IsAdShow(VornLoginManager.Instance.AdTier)) AdServiceManager.Instance.ShowInterstitial(null);
         m_QueueOfStartVideoAction.Enqueue(() =>
         {
             HideOverlayPanels();
@@ -407,6 +408,7 @@ public class StoryManager : SceneSingleton<StoryManager>
 
     public void FinishStrategy()
     {
+        EventManager.Instance.EpisodeEndEvent(StoryDataManager.Instance.CurrentSeqData.INDEX);
         GetStoryFinishStrategy()?.FinishVideo();
     }
 

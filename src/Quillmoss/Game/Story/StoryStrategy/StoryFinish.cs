@@ -27,7 +27,7 @@ internal static class StoryFinish
             return;
         }
         beforeAd?.Invoke();
-        AdServiceManager.Instance.ShowInterstitialAd(next);
+        AdServiceManager.Instance.ShowInterstitial(next);
     }
 
     public static void CheckAchievements(AchieveIfData.kTYPE[] types) => AchieveManager.Instance.CheckAchievements(types);
