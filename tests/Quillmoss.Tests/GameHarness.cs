@@ -12,9 +12,12 @@ internal sealed class GameHarness : IDisposable
     public string DataPath { get; }
 
     private readonly bool m_OwnsDataFolder;
+    private readonly bool m_PassIntro;
 
-    public GameHarness(Action? configure = null, IResourceSource? resources = null, string? dataFolder = null)
+    /// <param name="passIntro">Touch the intro's warning away as soon as it allows, as a player keen to play would.</param>
+    public GameHarness(Action? configure = null, IResourceSource? resources = null, string? dataFolder = null, bool passIntro = true)
     {
+        m_PassIntro = passIntro;
         Log = Quillmoss.Engine.Log.Capture();
         Host = new HeadlessHost();
         DataPath = dataFolder ?? Directory.CreateTempSubdirectory("quillmoss-data-").FullName;
@@ -30,7 +33,20 @@ internal sealed class GameHarness : IDisposable
         });
     }
 
-    public void Step(int frames = 1) => Host.Step(frames);
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Host.Step();
+            PassIntro();
+        }
+    }
+
+    private void PassIntro()
+    {
+        if (!m_PassIntro || !UIInstanceManager.HasInstance) return;
+        if (UIInstanceManager.Instance.GetObject<UIIntro>() is { m_IsPossibleTouch: true } intro) intro.OnTouch();
+    }
 
     /// <summary>The built-in resources the game ships with (content/Resources).</summary>
     public static IResourceSource ShippedResources()
@@ -39,7 +55,11 @@ internal sealed class GameHarness : IDisposable
         return new FolderResourceSource(Path.Combine(Path.GetDirectoryName(preload)!, "Resources"));
     }
 
-    public bool StepUntil(Func<bool> condition, int maxFrames = 600) => Host.StepUntil(condition, maxFrames);
+    public bool StepUntil(Func<bool> condition, int maxFrames = 600) => Host.StepUntil(() =>
+    {
+        PassIntro();
+        return condition();
+    }, maxFrames);
 
     public Initialization Boot => Scene.FindWithTag(kTAG.Initialization.ToString())!.GetComponent<Initialization>()!;
 
@@ -62,10 +82,7 @@ internal sealed class GameHarness : IDisposable
 /// <summary>An intro whose sign-in and download are the test's to report.</summary>
 internal sealed class ManualIntro : UIIntro
 {
-    protected override Task RunSequence()
-    {
+    protected override void StartIntro() =>
         _ = AsyncTaskManager.Instance.WaitUntil(kFINISHED_UI_KEY, () => global::Initialization.IsFinished,
             () => UIInstanceManager.Instance.Destroy<UIIntro>());
-        return Task.CompletedTask;
-    }
 }

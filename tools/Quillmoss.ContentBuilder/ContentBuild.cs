@@ -71,7 +71,8 @@ public static class ContentBuild
 
         var written = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         var entries = new Dictionary<string, CatalogEntry>(StringComparer.Ordinal);
-        var labels = new Dictionary<string, IReadOnlyList<string>>(StringComparer.Ordinal);
+        // Every label is named, one without content with no keys, so "nothing to download" is never "unknown".
+        var labels = ContentFormat.Labels.ToDictionary(l => l, IReadOnlyList<string> (_) => Array.Empty<string>(), StringComparer.Ordinal);
         var packs = new List<PackInfo>();
         var versionFolder = version.BundleVersion.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

@@ -102,6 +102,42 @@ LOCAL = {
         "Не удалось прочитать прогресс, сохранённый на этом устройстве.\nНачать заново? При выборе [b]«Отмена»[/b] игра закроется.",
         "ไม่สามารถอ่านความคืบหน้าที่บันทึกไว้ในอุปกรณ์นี้ได้\nเริ่มใหม่หรือไม่ หากเลือก[b]ยกเลิก[/b] เกมจะปิดลง",
         "Không thể đọc tiến trình được lưu trên thiết bị này.\nBắt đầu lại? Chọn [b]Hủy[/b] sẽ đóng trò chơi."),
+    200009: {"KOREAN": "게임 종료", "ENGLISH": "Quit Game"},  # title of the lobby's exit question
+    200010: {"KOREAN": "게임을 종료할까요?", "ENGLISH": "Do you want to quit the game?"},  # the lobby's exit question
+    200163: {  # the store-review build asks before a download of {0}
+        "KOREAN": "추가 콘텐츠 {0}를 내려받습니다.\n계속할까요?",
+        "ENGLISH": "{0} of additional content will be downloaded.\nContinue?",
+    },
+    200169: {  # the app is older than the content needs: OK opens the store page
+        "KOREAN": "새 버전이 나왔습니다.\n확인을 누르면 다운로드 페이지로 이동합니다.",
+        "ENGLISH": "A new version is available.\nPress OK to go to the download page.",
+    },
+    200188: {"KOREAN": "저장 공간 부족", "ENGLISH": "Not Enough Storage"},
+    200189: {  # the download does not fit: OK quits
+        "KOREAN": "콘텐츠를 내려받을 저장 공간이 부족합니다.\n공간을 확보한 뒤 다시 실행해 주세요.",
+        "ENGLISH": "There is not enough storage for the content.\nFree some space and start the game again.",
+    },
+    200193: {  # the content version file could not be read after several tries: OK tries again
+        "KOREAN": "콘텐츠 서버에 연결할 수 없습니다.\n연결을 확인한 뒤 확인을 누르면 다시 시도합니다.",
+        "ENGLISH": "The content server could not be reached.\nCheck the connection and press OK to try again.",
+    },
+    200194: {  # sign-in failed several times: OK tries again, Cancel quits
+        "KOREAN": "로그인하지 못했습니다.\n다시 시도할까요? [b]취소[/b]를 누르면 게임을 종료합니다.",
+        "ENGLISH": "Signing in failed.\nTry again? Choosing [b]Cancel[/b] closes the game.",
+    },
+    200195: {  # the intro's warning
+        "KOREAN": "이 이야기는 허구이며 실제 인물, 단체, 장소와 관계가 없습니다.",
+        "ENGLISH": "This story is fiction. Any resemblance to real people, groups or places is coincidental.",
+    },
+    200196: {"KOREAN": "화면을 터치하세요", "ENGLISH": "Touch to continue"},  # under the intro's warning
+    200197: {"KOREAN": "이야기를 내려받고 있습니다", "ENGLISH": "Downloading the story"},  # the download screen's heading
+    200205: {"KOREAN": "챕터", "ENGLISH": "Chapters"},  # lobby menu
+    200206: {"KOREAN": "앨범", "ENGLISH": "Album"},
+    200207: {"KOREAN": "랭킹", "ENGLISH": "Ranking"},
+    200208: {"KOREAN": "업적", "ENGLISH": "Achievements"},
+    200209: {"KOREAN": "설정", "ENGLISH": "Settings"},
+    200210: {"KOREAN": "커뮤니티", "ENGLISH": "Community"},
+    200211: {"KOREAN": "종료", "ENGLISH": "Quit"},
     200162: row("알림", "Notice", "提示", "提示", "お知らせ", "Pemberitahuan", "Aviso", "Aviso", "Hinweis", "Avis",
                 "Уведомление", "แจ้งเตือน", "Thông báo"),  # title of the game server's messages
     200178: row(  # the game server could not be found
@@ -166,6 +202,9 @@ for k, name in enumerate(LANGUAGE_NAMES):
     LOCAL[210000 + k] = same(name)
 
 SERVER = {
+    # The lobby's play button reads these from the content texts.
+    200003: LOCAL[200003],
+    200004: LOCAL[200004],
     200088: row("기타", "Others", "其他", "其他", "その他", "Lainnya", "Outros", "Otros", "Sonstiges", "Autres",
                 "Прочее", "อื่น ๆ", "Khác"),  # album entries of the player's own character
 }

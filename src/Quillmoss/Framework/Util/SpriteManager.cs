@@ -65,6 +65,9 @@ public class SpriteManager : SingletonObject<SpriteManager>
         return ContentNames.IsPlainName(language) ? language : LocalizationSettings.kFALLBACK_LANGUAGE;
     }
 
+    /// <summary>Whether the catalog has the kind's atlas at all (before the first download it may not); nothing is loaded.</summary>
+    public static bool HasAtlas(kSPRITE sprite, bool isLocalized) => AssetCatalogManager.Instance.ExistsAsset(AtlasAddress(sprite, isLocalized));
+
     public void UpdateSprite(Image? image, kSPRITE sprite, string spriteName, bool isNativeSize)
     {
         if (image == null) return;

@@ -92,11 +92,10 @@ public sealed class TemplateScreenTests
     public void The_boot_screens_are_built_from_templates_and_drawn_through_their_canvas()
     {
         using var game = new GameHarness();
-        Assert.True(game.StepUntil(() => game.Host.Renderer.Texts.Any(t => t.StartsWith("starting: ")), 30));
-        Assert.Contains("Quillmoss", game.Host.Renderer.Texts);
+        Assert.True(game.StepUntil(() => game.Host.Renderer.Texts.Contains("QUILLMOSS"), 30));
         Assert.True(game.StepUntil(() => UIInstanceManager.Instance.IsCreated<UILobby>()));
         game.Step();
-        Assert.Contains("Lobby", game.Host.Renderer.Texts);
+        Assert.Contains(TextManager.Instance.GetBundleText(Constants.kINDEX_START_GAME), game.Host.Renderer.Texts);
         var lobby = UIInstanceManager.Instance.GetObject<UILobby>()!;
         Assert.Same(CanvasManager.Instance.GetPanelTransform(kTAG.UICanvas), lobby.CacheTransform.Parent);
         Assert.Equal(new Vector2(1920, 1080), lobby.CacheRectTransform!.Size);

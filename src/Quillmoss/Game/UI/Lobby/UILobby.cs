@@ -1,23 +1,102 @@
+using System.Globalization;
 using Quillmoss;
 using Quillmoss.Engine;
+using Quillmoss.UniNetwork;
 
-/// <summary>The lobby screen; for now a plain frame with one button that plays the story from the player's current episode.</summary>
+/// <summary>
+/// The main menu: the lobby music and background, the play button that brings the current chapter to
+/// the device and starts the story where the player is, the meta screens, the community page and the
+/// exit question. It hides while a meta screen opened from it lives and shows again when that closes.
+/// </summary>
 public class UILobby : SUI
 {
-    public Text? m_TextOfTitle;
-    public Text? m_TextOfStatus;
+    public enum kLOBBY_TYPE { Video = 0, Image = 1 }
+    public enum kNOTIFY { UpdatePromotionEmailButton = 0 }
+
+    public const long AD_COOLDOWN_MS = 600_000;
+    public const string AD_COOLDOWN_KEY = "LastAdShownTime";
+    public const int kTEXT_EXIT_TITLE = 200009;
+    public const int kTEXT_EXIT = 200010;
+    public const float kVIDEO_FADE = 1f;
+    public const string kNOT_BUILT_LOG = "아직 없는 화면이라 열지 않습니다: ";
+
+    public kLOBBY_TYPE m_Type = kLOBBY_TYPE.Image;
+    public TweenAnimationArray? m_AnimationOfFade;
+    public Text? m_TextOfPlayButton;
+    public Image? m_ImageOfTitleLogo;
+    public SceneObject? m_ObjectOfVideo;
+    public RawImage? m_RawImageOfVideo;
+    public UIBackgroundSet? m_ImageBackground;
+    public SceneObject? m_ObjectOfEmailPromotion;
+    public SceneObject? m_ObjectOfFade;
     public Button? m_ButtonOfPlay;
+
+    private static string LobbyClip => Constants.kVIDEO_KEY_LOBBY + VideoPlayerManager.kCLIP_EXTENSION;
 
     public override void Initialization()
     {
         base.Initialization();
+        // Content built without clips has no lobby clip: the pictures stand in for it.
+        if (m_Type == kLOBBY_TYPE.Video && !AssetCatalogManager.Instance.ExistsAsset(LobbyClip)) m_Type = kLOBBY_TYPE.Image;
+        SoundManager.Instance.CheckPlayBGM(kBGM.LOBBY);
+        AchieveManager.Instance.ClearAhievementsChecking();
+        UpdateUI();
+        m_ObjectOfFade?.SetActive(true);
+        StartBackground();
+        UISetting.OnChangedLanguageEvent += UpdatePlayButtonUI;
+        UISetting.OnChangedLanguageEvent += UpdateTitleLogo;
+        UISetting.OnChangedLanguageEvent += UpdateCrossPromotion;
+        EventManager.Instance.AppEvent(EventManager.kEVENT_NAME.ENTER_LOBBY);
+        AttributionManager.Instance.Event(AttributionManager.kEVENT_NAME.SESSION_START, null, false);
         SelectPlay();
+    }
+
+    /// <summary>The title logo, the e-mail button and the play label; the lobby notice belongs here once it exists.</summary>
+    private void UpdateUI()
+    {
+        UpdateTitleLogo();
+        UpdatePromotionEmailButton();
+        UpdatePlayButtonUI();
+    }
+
+    public void UpdateTitleLogo()
+    {
+        if (m_ImageOfTitleLogo == null) return;
+        if (SpriteManager.HasAtlas(kSPRITE.Localization, true)) SpriteManager.Instance.UpdateLocalizationSprite(m_ImageOfTitleLogo, Constants.kNAME_LOGO, true);
+        if (m_ImageOfTitleLogo.Sprite is null) SpriteManager.Instance.SetEmptySprite(m_ImageOfTitleLogo);
+    }
+
+    public void UpdatePromotionEmailButton() => m_ObjectOfEmailPromotion?.SetActive(!DataManager.Instance.GetIsPromotionEmailRegistered());
+
+    public void UpdatePlayButtonUI()
+    {
+        if (m_TextOfPlayButton == null) return;
+        var started = DataManager.Instance.GetStoryEpisodeDataList().Count >= 2;
+        m_TextOfPlayButton.Value = TextManager.Instance.GetBundleText(started ? Constants.kINDEX_CONTINUE_GAME : Constants.kINDEX_START_GAME);
+    }
+
+    public void UpdateCrossPromotion() { }
+
+    public void UpdateRedDot() { }
+
+    public override void Notify(Enum notice)
+    {
+        if (notice is kNOTIFY.UpdatePromotionEmailButton) UpdatePromotionEmailButton();
     }
 
     public override void Show()
     {
+        UpdatePlayButtonUI();
+        ShowLobbyInterstitialAd();
         base.Show();
+        ResumeBackground();
         SelectPlay();
+    }
+
+    public override void Hide()
+    {
+        PauseBackground();
+        base.Hide();
     }
 
     /// <summary>Enter and the pad's south button press the play button.</summary>
@@ -26,51 +105,190 @@ public class UILobby : SUI
         if (m_ButtonOfPlay != null) EventSystem.Current.SetSelected(m_ButtonOfPlay.SceneObject);
     }
 
-    public const string kTEXT_DOWNLOAD_FAILED_TITLE = "Download failed";
-    public const string kTEXT_DOWNLOAD_FAILED = "The chapter could not be downloaded. Check the connection and press Play again.";
+    // ---- background ----
 
-    private bool m_IsEntering;
+    private void StartBackground()
+    {
+        if (m_Type == kLOBBY_TYPE.Image)
+        {
+            m_ObjectOfVideo?.SetActive(false);
+            m_ImageBackground?.SceneObject.SetActive(true);
+            PlayFadeAnimation();
+            m_ImageBackground?.StartImageRoutine();
+            return;
+        }
+        m_ObjectOfVideo?.SetActive(true);
+        m_ImageBackground?.SceneObject.SetActive(false);
+        var video = VideoPlayerManager.Instance;
+        if (m_RawImageOfVideo != null)
+        {
+            m_RawImageOfVideo.Texture = video.DefaultRenderTexture as Texture;
+            m_RawImageOfVideo.SetAlpha(0f);
+        }
+        video.OnStartHandler.Subscribe(PlayFade, 0);
+        video.SetClip(Constants.kVIDEO_KEY_LOBBY, true, null, true);
+    }
 
+    private void PauseBackground()
+    {
+        if (m_Type == kLOBBY_TYPE.Image) m_ImageBackground?.StopImageRoutine();
+        else if (VideoPlayerManager.HasInstance) VideoPlayerManager.Instance.Pause();
+    }
+
+    private void ResumeBackground()
+    {
+        if (m_Type == kLOBBY_TYPE.Image)
+        {
+            PlayFadeAnimation();
+            m_ImageBackground?.StartImageRoutine();
+            return;
+        }
+        var video = VideoPlayerManager.Instance;
+        if (!video.IsSameClip(LobbyClip))
+        {
+            m_RawImageOfVideo?.SetAlpha(0f);
+            video.OnStartHandler.Subscribe(PlayFade, 0);
+        }
+        video.SetClip(Constants.kVIDEO_KEY_LOBBY, true, null, true);
+    }
+
+    /// <summary>When the lobby clip starts: the lobby fades in over it and the clip's picture comes up.</summary>
+    public void PlayFade()
+    {
+        PlayFadeAnimation();
+        m_RawImageOfVideo?.FadeTo(1f, kVIDEO_FADE).SetEase(Ease.OutQuad);
+        VideoPlayerManager.Instance.OnStartHandler.Unsubscribe(PlayFade);
+    }
+
+    private void PlayFadeAnimation() => m_AnimationOfFade?.CreateAndPlay(true, true);
+
+    // ---- interstitial ----
+
+    public void ShowLobbyInterstitialAd()
+    {
+        if (!AdServiceManager.m_IsInitAdsIgnore || !VornLoginManager.Instance.IsLoginAd || !IsPossibleShowAd()) return;
+        AdServiceManager.Instance.ShowInterstitial(OnAdCooldownStart);
+    }
+
+    /// <summary>Ten minutes since the last lobby interstitial; a stored time that is not a number has expired.</summary>
+    public static bool IsPossibleShowAd()
+    {
+        var stored = PreferenceManager.Instance.LoadString(AD_COOLDOWN_KEY, "0");
+        if (!long.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out var last)) return true;
+        return NowMilliseconds() - last > AD_COOLDOWN_MS - 1;
+    }
+
+    public static void OnAdCooldownStart()
+    {
+        PreferenceManager.Instance.SaveString(AD_COOLDOWN_KEY, NowMilliseconds().ToString(CultureInfo.InvariantCulture));
+        Preferences.Save();
+    }
+
+    private static long NowMilliseconds() => UtilManager.Instance.Clock.GetUtcNow().ToUnixTimeMilliseconds();
+
+    // ---- entries ----
+
+    /// <summary>
+    /// The current chapter comes to the device first; then the story starts at the player's node. The
+    /// chapter select and map it returns to are not built yet, so the story comes back to the lobby.
+    /// </summary>
     public void OnTouchPlay()
     {
-        if (m_IsEntering || StoryManager.Instance.IsPlay) return;
-        m_IsEntering = true;
-        Enter().Forget("lobby play");
+        var tables = TableManager.Instance;
+        var chapter = tables.GetCurrentChapterData();
+        var node = tables.GetCurrentChapterSeqData();
+        if (node.INDEX == 0)
+        {
+            node = tables.GetChapterSeqData(Constants.kFIRST_EPISODE);
+            chapter = tables.GetChapterDataWithSeqData(node);
+        }
+        SoundManager.Instance.PlayEffect(kSFX.CONFIRM_a, 1f);
+        UIInstanceManager.Instance.Create<UIBundle>(bundle =>
+        {
+            bundle.SetCallback(() => PlayStory(node));
+            bundle.DownloadChapter(LabelOfChapter(chapter.NUMBER), null);
+        }, Constants.kTEMPLATE_UI_BUNDLE);
     }
 
-    /// <summary>The current episode's chapter comes to the device first; then the story starts there and comes back here.</summary>
-    private async Task Enter()
+    /// <summary>Chapters 1 to 6 have their own label; every other chapter is an ending's.</summary>
+    public static string LabelOfChapter(int number) =>
+        number is >= (int)kBUNDLE_LABEL.Chapter01 and <= (int)kBUNDLE_LABEL.Chapter06
+            ? ((kBUNDLE_LABEL)number).ToString()
+            : kBUNDLE_LABEL.ChapterED.ToString();
+
+    private void PlayStory(ChapterSeqData node)
     {
-        try
-        {
-            var tables = TableManager.Instance;
-            var node = tables.GetCurrentChapterSeqData();
-            if (node.INDEX == 0) node = tables.GetChapterSeqData(Constants.kFIRST_EPISODE);
-            var number = tables.GetChapterDataWithSeqData(node).NUMBER;
-            var label = number is >= 1 and <= (int)kBUNDLE_LABEL.Chapter06 ? ((kBUNDLE_LABEL)number).ToString() : kBUNDLE_LABEL.ChapterED.ToString();
-            UIInstanceManager.Instance.Show<UINetworkProgress>();
-            var catalog = AssetCatalogManager.Instance;
-            // A catalog without the label has no pack for it: its clips, if any, ship with the game.
-            var size = Quillmoss.Engine.Content.ContentCatalog.Current.HasLabel(label) ? await catalog.GetDownloadSizeAsync([label]) : 0;
-            var ok = size == 0 || (size > 0 && await catalog.DownloadLabelAsync([label], null));
-            if (this == null) return;
-            UIInstanceManager.Instance.Hide<UINetworkProgress>();
-            if (!ok)
-            {
-                TitlePopupManager.Instance.ShowPopup(kTEXT_DOWNLOAD_FAILED, kTEXT_DOWNLOAD_FAILED_TITLE, null, false);
-                return;
-            }
-            Hide();
-            StoryManager.Instance.PlayStoryMode(node, () => UIInstanceManager.Instance.Show<UILobby>());
-        }
-        finally
-        {
-            m_IsEntering = false;
-        }
+        if (this == null || StoryManager.Instance.IsPlay) return;
+        Hide();
+        StoryManager.Instance.PlayStoryMode(node, () => UIInstanceManager.Instance.Show<UILobby>());
     }
 
-    protected override void OnUpdate()
+    /// <summary>Opens a meta screen over the hidden lobby; its closing shows the lobby again.</summary>
+    public T? OnEnter<T>(string templateKey, Action<T>? action = null) where T : SUI
     {
-        if (m_TextOfStatus != null) m_TextOfStatus!.Value = $"boot: {(global::Initialization.BootStage)}";
+        SoundManager.Instance.PlayEffect(kSFX.CONFIRM_a, 1f);
+        Hide();
+        var screen = UIInstanceManager.Instance.Create<T>(created =>
+        {
+            created.SetDisposeCallback(Show);
+            action?.Invoke(created);
+        }, templateKey);
+        // A screen that could not be made must not leave the player on nothing.
+        if (screen is null && !UIInstanceManager.Instance.IsCreated<T>()) Show();
+        return screen;
+    }
+
+    public void OnTouchChapterSelect() => NotBuilt("UIChapterSelect");
+
+    public void OnTouchRanking() => NotBuilt("UIRanking");
+
+    public void OnTouchAchievement() => NotBuilt("UIAchievement");
+
+    public void OnTouchAlbum() => NotBuilt("UIAlbumSelect");
+
+    public void OnTouchSetting()
+    {
+        if (!AssetCatalogManager.Instance.ExistsAsset(Constants.kTEMPLATE_UI_SETTING))
+        {
+            NotBuilt(nameof(UISetting));
+            return;
+        }
+        SoundManager.Instance.PlayEffect(kSFX.CONFIRM_a, 1f);
+        OnEnter<UISetting>(Constants.kTEMPLATE_UI_SETTING);
+    }
+
+    private static void NotBuilt(string screen)
+    {
+        SoundManager.Instance.PlayEffect(kSFX.CONFIRM_a, 1f);
+        Log.Info(kNOT_BUILT_LOG + screen);
+    }
+
+    public void OnTouchEmailPromotion() => Log.Info(kNOT_BUILT_LOG + "UIEmailPopup");
+
+    public void OnTouchDiscord()
+    {
+        SoundManager.Instance.PlayEffect(kSFX.CONFIRM_a, 1f);
+        UniNetworkManager.Instance.ReqLogClick(VNClickType.Discord, null);
+        UtilManager.Instance.OpenURL(Constants.kLINK_DISCORD, () =>
+        {
+            AttributionManager.Instance.Event(AttributionManager.kEVENT_NAME.PROMO_DISCORD, null, false);
+            EventManager.Instance.AppEvent(EventManager.kEVENT_NAME.PROMO_DISCORD);
+        });
+    }
+
+    public void OnTouchExit() => OnEscapeEvent();
+
+    public override void OnEscapeEvent() =>
+        TitlePopupManager.Instance.ShowYesNoPopup(kTEXT_EXIT, kTEXT_EXIT_TITLE, UtilManager.Instance.KillApp, null, false,
+            TitlePopupManager.kBUTTON_ORDER_TYPE.YesNo);
+
+    public override void DisposeObject()
+    {
+        UISetting.OnChangedLanguageEvent -= UpdatePlayButtonUI;
+        UISetting.OnChangedLanguageEvent -= UpdateTitleLogo;
+        UISetting.OnChangedLanguageEvent -= UpdateCrossPromotion;
+        if (VideoPlayerManager.HasInstance) VideoPlayerManager.Instance.OnStartHandler.Unsubscribe(PlayFade);
+        m_ImageBackground?.DisposeObject();
+        base.DisposeObject();
     }
 }
