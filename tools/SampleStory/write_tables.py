@@ -260,6 +260,9 @@ def main():
     write(TABLES, "LOADING", loading)
     write(TEXTS, "STRING_SERVER", text_rows(texts, A.SERVER))
     write(TEXTS, "STRING_LOCAL", text_rows(local_texts, A.LOCAL))
+    # The lobby's looping clip: no story node plays it; it comes with the start-up download.
+    clips.append({"key": "LOBBY", "label": "Preload", "seconds": 8.0, "loop": True, "lines": [],
+                  "scene": "lobby", "title": {"ko": "안개 지도", "en": "The Fog Atlas"}})
     with open(os.path.join(HERE, "clips.json"), "w", encoding="utf-8") as f:
         json.dump(sorted(clips, key=lambda c: c["key"]), f, ensure_ascii=False, indent=1)
         f.write("\n")

@@ -51,6 +51,8 @@ public class ReminderTests
         var data = DataManager.Instance;
         var setting = data.SettingData;
         setting.IS_ENABLED_PUSH_NOTIFICATION = allowed;
+        // Past its first connection, whose intro takes the setting from the system's permission.
+        setting.IS_FIRST_CONNECTION = false;
         data.SettingData = setting;
         if (!finish) GameHarness.UseManualIntro();
     }, dataFolder: dataFolder);

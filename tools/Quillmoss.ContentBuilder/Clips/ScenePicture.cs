@@ -55,7 +55,7 @@ public static class ScenePicture
             m_Chain.Append(s_Inv, $"[{fogged}]null");
             Speakers();
             Subtitles();
-            if (s.Loop) LoopTag();
+            if (s.Kind == SceneKind.ChoiceLoop) LoopTag();
             m_Chain.Append("[moving];");
             var last = s.Loop ? "moving" : ProgressBar("moving");
             m_Chain.Append(s_Inv, $"[{last}]trim=end_frame={s.FrameCount},format=yuv420p[v]");

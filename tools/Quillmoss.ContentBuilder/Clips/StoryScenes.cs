@@ -41,6 +41,11 @@ public static class StoryScenes
         {
             if (!ContentFormat.Labels.Contains(entry.Label))
                 throw new BuildException($"clip {entry.Key}: '{entry.Label}' is not a download label");
+            if (entry.Scene == LobbyScene)
+            {
+                scripts.Add(LobbyScript(entry, direction));
+                continue;
+            }
             if (!nodeOfClip.TryGetValue(entry.Key, out var placed))
                 throw new BuildException($"clip {entry.Key}: no story node or explore object names it");
             var (node, explore) = placed;
@@ -78,7 +83,30 @@ public static class StoryScenes
         return scripts;
     }
 
-    private sealed record ClipEntry(string Key, string Label, double Seconds, bool Loop, int[] Speakers);
+    /// <summary>A clip no story node plays: the lobby's loop, the harbour with no one in it under the story's title.</summary>
+    public const string LobbyScene = "lobby";
+
+    private static SceneScript LobbyScript(ClipEntry entry, SceneDirection direction)
+    {
+        var look = direction.For(0, 0);
+        return new SceneScript
+        {
+            Key = entry.Key,
+            Label = entry.Label,
+            Seconds = entry.Seconds,
+            Loop = entry.Loop,
+            Title = entry.Title,
+            Kind = SceneKind.Episode,
+            Time = look.Time,
+            Mood = look.Mood,
+            Ambience = look.Ambience,
+        };
+    }
+
+    private sealed record ClipEntry(string Key, string Label, double Seconds, bool Loop, int[] Speakers, string Scene = "", Bilingual? TitleText = null)
+    {
+        public Bilingual Title => TitleText ?? Bilingual.Empty;
+    }
 
     private static List<ClipEntry> ReadClipList(string path)
     {
@@ -93,8 +121,13 @@ public static class StoryScenes
             var speakers = e.TryGetProperty("lines", out var lines)
                 ? lines.EnumerateArray().Select(l => l.GetProperty("speaker").GetInt32()).ToArray()
                 : [];
+            var scene = e.TryGetProperty("scene", out var sc) ? sc.GetString() ?? "" : "";
+            if (scene.Length > 0 && scene != LobbyScene) throw new BuildException($"clip {key}: '{scene}' is not a scene the builder draws");
+            Bilingual? title = e.TryGetProperty("title", out var t)
+                ? new Bilingual(t.TryGetProperty("ko", out var ko) ? ko.GetString() ?? "" : "", t.TryGetProperty("en", out var en) ? en.GetString() ?? "" : "")
+                : null;
             list.Add(new ClipEntry(key, e.GetProperty("label").GetString() ?? "", seconds,
-                e.TryGetProperty("loop", out var loop) && loop.GetBoolean(), speakers));
+                e.TryGetProperty("loop", out var loop) && loop.GetBoolean(), speakers, scene, title));
         }
         if (list.Select(c => c.Key).Distinct(StringComparer.Ordinal).Count() != list.Count)
             throw new BuildException("clip list: a clip key appears twice");
