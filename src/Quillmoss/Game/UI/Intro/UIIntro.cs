@@ -153,6 +153,7 @@ public class UIIntro : SUI
         AutoSignIn();
         _ = AsyncTaskManager.Instance.WaitUntil(kFINISHED_UI_KEY, () => global::Initialization.IsFinished, () =>
         {
+            Log.Info("시작 준비 완료");
             DataManager.Instance.UpdateAdsIgnore();
             OnEscapeEvent();
         });
