@@ -18,7 +18,9 @@ internal sealed class StoryGame : IDisposable
     /// <summary>What the video events ran, in order, with the node current at that moment.</summary>
     public List<string> Events { get; } = new();
 
-    public StoryGame(bool withServer = true)
+    /// <param name="toLobby">Boot through the intro to the lobby before the test goes on.</param>
+    /// <param name="contentAddress">Where the content server is, given the project's server; the server itself by default.</param>
+    public StoryGame(bool withServer = true, bool toLobby = true, Func<LiveServer, string>? contentAddress = null)
     {
         var clips = StoryClips.Folder;
         if (withServer) Server = new LiveServer(contentFolder: LiveServer.BuiltContent);
@@ -27,13 +29,15 @@ internal sealed class StoryGame : IDisposable
         {
             if (server is not null)
             {
-                GameServerSettings.Current = GameServerSettings.ForServices(server.BaseAddress);
-                ContentCatalog.Current.Configure(new ContentCatalogOptions { ContentAddress = server.BaseAddress });
+                var content = contentAddress?.Invoke(server) ?? server.BaseAddress;
+                GameServerSettings.Current = GameServerSettings.ForServices(server.BaseAddress) with { ContentUrl = content };
+                ContentCatalog.Current.Configure(new ContentCatalogOptions { ContentAddress = content });
             }
             ContentCatalog.Current.MountBuiltIn(clips);
-        });
-        Assert.True(Pump(() => UIInstanceManager.Instance.IsCreated<UILobby>() && Initialization.IsFinished && !UniNetworkManager.Instance.IsProcessing, 30),
-            $"the game did not reach the lobby ({Initialization.BootStage})");
+        }, passIntro: toLobby);
+        if (toLobby)
+            Assert.True(Pump(() => UIInstanceManager.Instance.IsCreated<UILobby>() && Initialization.IsFinished && !UniNetworkManager.Instance.IsProcessing, 30),
+                $"the game did not reach the lobby ({Initialization.BootStage})");
     }
 
     public StoryManager Story => StoryManager.Instance;
