@@ -1,5 +1,6 @@
 using Quillmoss;
 using Quillmoss.Engine;
+using Quillmoss.UniNetwork;
 
 /// <summary>A fresh install from its first frame to the first episode, against the project's own server, frame by frame.</summary>
 [Collection(StoryCollection.kNAME)]
@@ -85,5 +86,82 @@ public class IntroFlowTests
         popup.Confirm();
         Assert.True(game.Pump(() => UIInstanceManager.Instance.IsActive<UILobby>()), $"the game did not go on ({Initialization.BootStage})");
         Assert.True(Initialization.m_IsFinishedBundle);
+    }
+}
+
+/// <summary>The intro's answer to an account server that keeps failing, and the lobby slideshow's order.</summary>
+[Collection(StoryCollection.kNAME)]
+public class IntroRetryTests
+{
+    [Fact]
+    public void Failed_sign_ins_wait_one_two_four_and_eight_seconds_then_the_player_chooses_to_retry_or_quit()
+    {
+        using var server = new LiveServer(contentFolder: LiveServer.BuiltContent);
+        using var game = new GameHarness(() =>
+            // The account service is nowhere: every sign-in fails.
+            GameServerSettings.Current = GameServerSettings.ForServices(server.BaseAddress) with { AccountUrl = "http://127.0.0.1:9/account" });
+        var failures = new List<double>();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        string Question() => TextManager.Instance.GetLocalText(UIIntro.kTEXT_SIGN_IN_FAILED);
+        var seen = 0;
+        while (clock.Elapsed.TotalSeconds < 60 && SystemPopupView.Current.Message != Question())
+        {
+            game.Step();
+            if (UIInstanceManager.Instance.GetObject<UIIntro>() is { } intro && intro.m_SignInFailures > seen)
+            {
+                seen = intro.m_SignInFailures;
+                failures.Add(GameTime.Time);
+            }
+        }
+        Assert.Equal(Question(), SystemPopupView.Current.Message);
+        Assert.Equal(UIIntro.kSIGN_IN_RETRY_MAX + 1, failures.Count);
+        var waits = failures.Zip(failures.Skip(1), (a, b) => b - a).ToList();
+        Assert.Equal(4, waits.Count);
+        // Each gap is the wait plus one failed attempt.
+        for (var i = 0; i < waits.Count; i++) Assert.True(waits[i] >= 1 << i, $"gap {i}: {waits[i]} s");
+        Assert.Equal(waits.Order(), waits);
+        Assert.True(SystemPopupView.Current.HasNoButton);
+
+        // Yes asks again from the start of the waits.
+        SystemPopupView.Current.Confirm();
+        Assert.Equal(0, UIInstanceManager.Instance.GetObject<UIIntro>()!.m_SignInFailures);
+        Assert.True(game.StepUntil(() => UIInstanceManager.Instance.GetObject<UIIntro>()!.m_SignInFailures == 1, 600));
+        Assert.False(Initialization.m_IsFinishedSignIn);
+    }
+
+    [Fact]
+    public void The_slideshow_never_repeats_a_picture_takes_its_layers_in_turn_and_a_stop_keeps_its_place()
+    {
+        using var game = new GameHarness(GameHarness.UseManualIntro);
+        Assert.True(game.StepUntil(() => UIInstanceManager.Instance.IsCreated<UIIntro>()));
+        var set = UIBackgroundSetTemplate.Build(UIInstanceManager.Instance.GetObject<UIIntro>()!.CacheSceneObject);
+        var frames = (int)Math.Round(set.m_ImageHolding * 60);
+        var pictures = new List<int>();
+        var layers = new List<int>();
+        set.StartImageRoutine();
+        for (var i = 0; i < 12; i++)
+        {
+            pictures.Add(set.m_ImageIndex);
+            layers.Add(set.m_CurrentImageSet);
+            if (i == 5)
+            {
+                set.StopImageRoutine();
+                game.Step(frames * 2);
+                Assert.Equal((pictures[^1], layers[^1]), (set.m_ImageIndex, set.m_CurrentImageSet));
+                set.StartImageRoutine();
+                continue;
+            }
+            game.Step(frames);
+        }
+        Assert.All(pictures, p => Assert.InRange(p, 1, UIBackgroundSet.kIMAGE_COUNT));
+        Assert.All(pictures.Zip(pictures.Skip(1)), pair => Assert.NotEqual(pair.First, pair.Second));
+        Assert.Equal([1, 0, 1, 0, 1, 0, 1, 0, 1, 0, 1, 0], layers);
+        // The layer that came in last is in front.
+        Assert.Equal(set.CacheTransform.ChildCount - 1, set.m_ArrayOfImageSet[set.m_CurrentImageSet].m_MainImage!.Transform.GetSiblingIndex());
+
+        set.DisposeObject();
+        Assert.Equal((0, 0), (set.m_ImageIndex, set.m_CurrentImageSet));
+        Assert.False(set.IsRunning);
+        Assert.Empty(game.Log.Errors);
     }
 }
