@@ -31,7 +31,7 @@ public static class UILobbyTemplate
         side.Rect().SizeDelta = new Vector2(kMENU_WIDTH + 200, 0);
         side.AddImage(new Color(0.02f, 0.03f, 0.03f, 0.62f)).RaycastTarget = false;
 
-        lobby.m_ImageOfTitleLogo = UIFactory.Node("m_ImageOfTitleLogo", root).At(new Vector2(0, 0), new Vector2(90, 80), new Vector2(900, 300), new Vector2(0, 0))
+        lobby.m_ImageOfTitleLogo = UIFactory.Node("m_ImageOfTitleLogo", root).At(new Vector2(0, 1), new Vector2(70, -50), new Vector2(900, 300), new Vector2(0, 1))
             .AddImage(Color.White);
         lobby.m_ImageOfTitleLogo.RaycastTarget = false;
 
@@ -62,7 +62,7 @@ public static class UILobbyTemplate
         MenuButton(foot, "m_ButtonOfExit", kTEXT_QUIT, lobby.OnTouchExit, Vector2.Zero, 212, PopupLook.CancelPill, new Vector2(1, 0.5f));
 
         var email = PopupLook.PillButton("m_ObjectOfEmailPromotion", root.Transform, PopupLook.CancelPill, "@");
-        email.Root.At(new Vector2(0, 1), new Vector2(90, -70), new Vector2(80, 80), new Vector2(0, 1));
+        email.Root.At(new Vector2(1, 1), new Vector2(-100 - kMENU_WIDTH - 24, -74), new Vector2(80, 80), new Vector2(1, 1));
         email.Button.OnClick.AddListener(lobby.OnTouchEmailPromotion);
         lobby.m_ObjectOfEmailPromotion = email.Root;
 
