@@ -17,13 +17,22 @@ internal static class ClipMemoryRuns
         var game = Path.Combine(RepositoryRoot(), "src", "Quillmoss.Desktop", "bin", "Release", "net10.0", "Quillmoss.Desktop.dll");
         if (!File.Exists(game)) { Console.Error.WriteLine($"build the game first: {game}"); return 1; }
         var window = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var tiny = BenchClips.Tiny;
         // 300 frames at 60 fps: the whole 10 s clip would be 600; past the first seconds the peak no longer moves.
+        string[] Ffmpeg(string c, params string[] decoder) => ["-v", "error", "-nostdin", .. decoder, "-i", c, "-map", "0", "-pix_fmt", "rgba", "-c:a", "pcm_f32le", "-f", "null", "-"];
         var sides = new List<(string Name, string Program, string[] Args)>
         {
-            ("ffmpeg -i clip -map 0 -pix_fmt rgba -c:a pcm_f32le -f null -", "ffmpeg", ["-v", "error", "-nostdin", "-i", clip, "-map", "0", "-pix_fmt", "rgba", "-c:a", "pcm_f32le", "-f", "null", "-"]),
+            ("ffmpeg -i clip -map 0 -pix_fmt rgba -c:a pcm_f32le -f null -", "ffmpeg", Ffmpeg(clip)),
+            ("  ffmpeg, the same with -threads 4 (the player's decoder threads)", "ffmpeg", Ffmpeg(clip, "-threads", "4")),
+            ("  ffmpeg, the same on a 64x64 clip", "ffmpeg", Ffmpeg(tiny)),
             ("game --headless --play-clip", PairedRuns.Dotnet, [game, "--headless", "--frames", "300", "--play-clip", clip]),
+            ("  headless, the same on a 64x64 clip", PairedRuns.Dotnet, [game, "--headless", "--frames", "300", "--play-clip", tiny]),
         };
-        if (window) sides.Add(("game --play-clip (window)", PairedRuns.Dotnet, [game, "--frames", "300", "--play-clip", clip]));
+        if (window)
+        {
+            sides.Add(("game --play-clip (window)", PairedRuns.Dotnet, [game, "--frames", "300", "--play-clip", clip]));
+            sides.Add(("  window, the same on a 64x64 clip", PairedRuns.Dotnet, [game, "--frames", "300", "--play-clip", tiny]));
+        }
         else Console.WriteLine("no DISPLAY: the window side is left out");
         var peaks = sides.ToDictionary(s => s.Name, _ => new List<double>());
         for (var i = 0; i < runs; i++)
@@ -38,7 +47,7 @@ internal static class ClipMemoryRuns
         foreach (var side in sides)
         {
             var median = PairedRuns.Median(peaks[side.Name]);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{side.Name,-62} {PairedRuns.Stats(peaks[side.Name], "MB")}  x{median / reference:0.00}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{side.Name,-66} {PairedRuns.Stats(peaks[side.Name], "MB")}  x{median / reference:0.00}"));
         }
         return 0;
     }

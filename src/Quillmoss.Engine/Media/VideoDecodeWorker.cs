@@ -49,7 +49,9 @@ internal sealed class VideoDecodeWorker : IDisposable
         m_Path = path;
         m_Looping = looping;
         m_Thread = new Thread(Run) { IsBackground = true, Name = "video decode" };
-        m_Thread.Start();
+        // Starting a thread waits for it to be running, which can take milliseconds while the last
+        // clip's decoder winds down; a pool thread does that wait instead of the frame.
+        ThreadPool.UnsafeQueueUserWorkItem(static t => t.Start(), m_Thread, preferLocal: false);
     }
 
     public WorkerState State => m_State;
@@ -349,6 +351,4 @@ internal sealed class VideoDecodeWorker : IDisposable
         Progress();
     }
 
-    /// <summary>Whether the thread has ended (tests: an abandoned decoder does let go).</summary>
-    public bool HasEnded => !m_Thread.IsAlive;
 }
