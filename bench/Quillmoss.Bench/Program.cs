@@ -8,6 +8,8 @@ return args.FirstOrDefault() switch
     "first-clip" => FirstClipRuns.Run(args[1..]),
     "first-clip-child" => FirstClipRuns.Child(args[1], args[2] == "warm"),
     "clip-memory" => ClipMemoryRuns.Run(args[1..]),
+    "decode-pair" => DecodePairRuns.Run(args[1..]),
+    "decode-child" => DecodePairRuns.Child(args[1]),
     _ => Run(args),
 };
 

@@ -150,6 +150,13 @@ internal sealed class VideoDecodeWorker : IDisposable
         finally
         {
             m_File?.Dispose();
+            if (m_Stop)
+            {
+                // Only once stopped does nothing else touch the queue; a failed worker's player still reads its state.
+                Frames?.GiveBack();
+                if (m_HeadFrame is not null) FrameBuffers.Return(m_HeadFrame.Pixels);
+                m_HeadFrame = null;
+            }
             Progress();
         }
     }
