@@ -1,9 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Columns;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Engines;
-using BenchmarkDotNet.Jobs;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Quillmoss.Engine;
 using Quillmoss.Engine.Media;
 
@@ -14,28 +9,13 @@ namespace Quillmoss.Bench.Media;
 /// player, destroying it, and preparing the next clip in its place. Each invocation is one change; before
 /// it the clip is prepared and played until its decoder is busy filling its queues again.
 /// </summary>
-[Config(typeof(Config))]
+[Config(typeof(FrameBenchConfig))]
 [MemoryDiagnoser]
 public class ClipChangeBenchmarks
 {
     private HeadlessHost m_Host = null!;
     private VideoPlayer m_Player = null!;
     private int m_Key;
-
-    private sealed class Config : ManualConfig
-    {
-        public Config()
-        {
-            AddJob(Job.Default
-                .WithToolchain(InProcessEmitToolchain.Instance)
-                .WithStrategy(RunStrategy.Monitoring)
-                .WithWarmupCount(3)
-                .WithIterationCount(40)
-                .WithInvocationCount(1)
-                .WithUnrollFactor(1));
-            AddColumn(StatisticColumn.Median, StatisticColumn.P95, StatisticColumn.Max);
-        }
-    }
 
     [GlobalSetup]
     public void Setup()
@@ -53,13 +33,7 @@ public class ClipChangeBenchmarks
     public void PlayAClip()
     {
         if (m_Player is null || m_Player.SceneObject.IsDestroyed) m_Player = new SceneObject("Video").AddComponent<VideoPlayer>();
-        m_Player.Prepare($"clip{m_Key++}");
-        for (var i = 0; i < 600 && !m_Player.IsPrepared; i++)
-        {
-            m_Player.WaitForDecoder(TimeSpan.FromSeconds(5));
-            m_Host.Step(1, 1.0 / 60);
-        }
-        if (!m_Player.IsPrepared) throw new InvalidOperationException(m_Player.LastError ?? "the clip was not prepared");
+        BenchPlayer.Prepare(m_Host, m_Player, $"clip{m_Key++}");
         m_Player.Play();
         for (var i = 0; i < 20; i++)
         {
