@@ -45,7 +45,7 @@ internal static partial class DecodePairRuns
             Console.WriteLine(title + ":");
             foreach (var side in sides)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  {side.Name,-70} {PairedRuns.Stats(table[side.Name], "ms")}  x{PairedRuns.Median(table[side.Name]) / PairedRuns.Median(table[reference]):0.00}"));
+                    $"  {side.Name,-72} {PairedRuns.Stats(table[side.Name], "ms")}  x{PairedRuns.Median(table[side.Name]) / PairedRuns.Median(table[reference]):0.00}"));
         }
         return 0;
     }
