@@ -103,9 +103,12 @@ internal sealed class VideoFrameQueue
 /// </summary>
 internal static class FrameBuffers
 {
-    // Enough for two players' queues at one size; more is let go.
-    private const int KeepPerSize = 14;
+    // One decoder's worth at one size; more is let go to the collector.
+    private const int KeepPerSize = VideoDecodeWorker.FrameQueueCapacity + 3;
     private static readonly Dictionary<int, Stack<byte[]>> s_Free = new();
+
+    // A game asking to free unused assets gets these back too.
+    static FrameBuffers() => AssetMemory.UnloadRequested += () => { lock (s_Free) s_Free.Clear(); };
 
     public static byte[] Rent(int bytes)
     {
