@@ -67,10 +67,10 @@ internal static partial class ClipChangeRuns
     }
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct Timespec { public long Seconds; public long Nanoseconds; }
+    private struct ClockTime { public long Seconds; public long Nanoseconds; }
 
     [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int ClockGetTime(int clock, out Timespec time);
+    private static partial int ClockGetTime(int clock, out ClockTime time);
 
     private const int ThreadCpuClock = 3;
 
