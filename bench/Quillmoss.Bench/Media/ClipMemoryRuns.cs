@@ -4,8 +4,10 @@ namespace Quillmoss.Bench.Media;
 
 /// <summary>
 /// Peak resident memory of playing a 1280x720 clip with four tracks, paired with the ffmpeg CLI decoding
-/// the same clip to the same formats (RGBA pictures, float sound) into its null muxer. Every side is a
-/// whole process, start included; the sides run in turn. The window needs a display (run it under xvfb-run).
+/// the same clip to the same formats (RGBA pictures, float sound) into its null muxer, and in a window
+/// with FFmpeg's own player showing it. Every side is a whole process, start included; the sides run in
+/// turn. The 64x64 runs show what each process costs with next to no picture. The window needs a
+/// display (run it under xvfb-run).
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Quillmoss.Bench -- clip-memory [runs]</c>
 /// </summary>
 internal static class ClipMemoryRuns
@@ -32,6 +34,10 @@ internal static class ClipMemoryRuns
         {
             sides.Add(("game --play-clip (window)", PairedRuns.Dotnet, [game, "--frames", "300", "--play-clip", clip]));
             sides.Add(("  window, the same on a 64x64 clip", PairedRuns.Dotnet, [game, "--frames", "300", "--play-clip", tiny]));
+            // FFmpeg's own player doing the window's work: the same 5 s of the clip shown in a 1280x720 window.
+            string[] Ffplay(params string[] decoder) => ["-v", "error", "-nostats", .. decoder, "-autoexit", "-t", "5", "-x", "1280", "-y", "720", clip];
+            sides.Add(("ffplay, the same 5 s in a 1280x720 window", "ffplay", Ffplay()));
+            sides.Add(("  ffplay, the same with -threads 4", "ffplay", Ffplay("-threads", "4")));
         }
         else Console.WriteLine("no DISPLAY: the window side is left out");
         var peaks = sides.ToDictionary(s => s.Name, _ => new List<double>());
