@@ -1,3 +1,4 @@
+using Quillmoss;
 using System.Text.Json;
 
 /// <summary>
@@ -7,13 +8,15 @@ using System.Text.Json;
 /// </summary>
 public class SampleStoryContentTests
 {
-    private static readonly string s_Preload = ContentFolderTableTextSource.FindPreloadFolder()
+    private static readonly string s_Preload = BuiltInContent.FindPreloadFolder()
         ?? throw new InvalidOperationException("content/Preload not found above the test folder");
 
     private static TableTestHost LoadSample()
     {
         var t = new TableTestHost();
-        TableManager.TextSource = new ContentFolderTableTextSource(s_Preload);
+        // The sample story as the game reads it before any download: the content folder mounted in the catalog.
+        Quillmoss.Engine.Content.ContentCatalog.Current.MountBuiltIn(s_Preload);
+        TableManager.TextSource = new CatalogTableTextSource();
         t.Load();
         var local = TableManager.Instance.LocalInitialization();
         Assert.True(t.Host.StepUntil(() => local.IsCompleted));

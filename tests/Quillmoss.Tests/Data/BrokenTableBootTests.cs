@@ -6,13 +6,11 @@ public class BrokenTableBootTests
     [Fact]
     public void A_broken_design_table_stops_the_boot_with_the_system_popup_whose_ok_quits()
     {
-        var preload = ContentFolderTableTextSource.FindPreloadFolder()!;
+        var preload = BuiltInContent.FindPreloadFolder()!;
         using var game = new GameHarness(() =>
         {
             // The real story, with its chapter table replaced by something that is not an array of objects.
-            var source = new MemoryTableTextSource();
-            foreach (var path in Directory.EnumerateFiles(preload, "*.json", SearchOption.AllDirectories))
-                source.Add(Path.GetFileName(path), File.ReadAllText(path));
+            var source = MemoryTableTextSource.FromFolder(preload);
             source.Add("CHAPTER.json", "{\"INDEX\": 10000}");
             TableManager.TextSource = source;
         });

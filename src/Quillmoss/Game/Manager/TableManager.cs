@@ -11,9 +11,9 @@ public class TableManager : SceneSingleton<TableManager>
 {
     public const string kTABLE_EXTENSION = ".json";
 
-    private static readonly PerRuntime<ITableTextSource> s_TextSource = new(ContentFolderTableTextSource.CreateDefault);
+    private static readonly PerRuntime<ITableTextSource> s_TextSource = new(() => new CatalogTableTextSource());
 
-    /// <summary>Where table texts are read from; tests and tools set their own.</summary>
+    /// <summary>Where table texts are read from: the content catalog from the start; tests and tools set their own.</summary>
     public static ITableTextSource TextSource
     {
         get => s_TextSource.Value;

@@ -110,7 +110,7 @@ public sealed class SpriteTests
         var image = NewImage();
 
         SpriteManager.Instance.UpdateLocalizationSprite(image, "Logo", true);
-        Assert.Equal("Localization_Korean.atlas", SpriteManager.kDICT_SPRITES[kSPRITE.Localization].Address);
+        Assert.Equal("Localization_Korean.atlas", SpriteManager.kDICT_SPRITES[kSPRITE.Localization]);
         Assert.Equal(new Vector2(8, 6), image.RectTransform.Rect.Size);
 
         // The saved choice alone changes nothing: the held atlas stays until the change is announced.
@@ -124,7 +124,7 @@ public sealed class SpriteTests
         Assert.False(AssetCatalogManager.Instance.IsCached("Localization_Korean.atlas"));
         SpriteManager.Instance.UpdateLocalizationSprite(image, "extra", false);
         Assert.Equal("extra", image.Sprite?.Name);
-        Assert.Equal("Localization_English.atlas", SpriteManager.kDICT_SPRITES[kSPRITE.Localization].Address);
+        Assert.Equal("Localization_English.atlas", SpriteManager.kDICT_SPRITES[kSPRITE.Localization]);
     }
 
     [Theory]
