@@ -14,9 +14,7 @@ public class SampleStoryContentTests
     private static TableTestHost LoadSample()
     {
         var t = new TableTestHost();
-        // The sample story as the game reads it before any download: the content folder mounted in the catalog.
-        Quillmoss.Engine.Content.ContentCatalog.Current.MountBuiltIn(s_Preload);
-        TableManager.TextSource = new CatalogTableTextSource();
+        TableManager.TextSource = MemoryTableTextSource.FromFolder(s_Preload);
         t.Load();
         var local = TableManager.Instance.LocalInitialization();
         Assert.True(t.Host.StepUntil(() => local.IsCompleted));

@@ -118,7 +118,8 @@ public sealed class SpriteTests
         SpriteManager.Instance.UpdateLocalizationSprite(image, "ko", false);
         Assert.Equal("ko", image.Sprite?.Name);
 
-        f.Write("STRING_LOCAL.json", "[]").Write("STRING_SERVER.json", "[]");
+        const string kONE_TEXT = """[ { "INDEX": 1, "SCRIPT": { "ENGLISH": "one" } } ]""";
+        f.Write("STRING_LOCAL.json", kONE_TEXT).Write("STRING_SERVER.json", kONE_TEXT);
         Assert.True(f.Run(UISetting.ChangeLanguage("English")));
         Assert.False(SpriteManager.kDICT_SPRITES.ContainsKey(kSPRITE.Localization));
         Assert.False(AssetCatalogManager.Instance.IsCached("Localization_Korean.atlas"));
