@@ -14,7 +14,7 @@ public class LabelDownloadTests
         var ws = new ContentWorkspace()
             .Write("Preload/Tables/LoadingTip.json", Tips)
             .Write("Preload/Clips/Opening.mp4", clip)
-            .Write("Chapter01/Tables/CHAPTER01_SEQ.json", "[]");
+            .Write("Chapter01/Tables/CHAPTER01_SEQ.json", """[ { "INDEX": 10100, "CHAPTER": 10000, "TYPE": 1 } ]""");
         ws.Build();
         return ws;
     }
@@ -176,7 +176,7 @@ public class LabelDownloadTests
         var catalog = ws.ConfigureAndUpdate();
         Assert.Empty(ContentWorkspace.Wait(catalog.CheckForCatalogUpdatesAsync()).Updates);
 
-        ws.Write("Chapter02/Tables/CHAPTER02_SEQ.json", "[]").Build();
+        ws.Write("Chapter02/Tables/CHAPTER02_SEQ.json", """[ { "INDEX": 20100, "CHAPTER": 20000, "TYPE": 1 } ]""").Build();
         var check = ContentWorkspace.Wait(catalog.CheckForCatalogUpdatesAsync());
         Assert.Equal([ContentCatalog.RemoteCatalogId], check.Updates);
         Assert.False(catalog.HasLabel("Chapter02"));

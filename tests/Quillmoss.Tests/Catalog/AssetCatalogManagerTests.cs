@@ -218,7 +218,7 @@ public sealed class AssetCatalogManagerTests : IDisposable
         var ws = new ContentWorkspace()
             .Write("Preload/Tables/LoadingTip.json", Tips)
             .WriteAtlas("Preload/Atlas", "Lobby", "bg_lobby")
-            .Write("Chapter01/Tables/CHAPTER01_SEQ.json", "[]");
+            .Write("Chapter01/Tables/CHAPTER01_SEQ.json", """[ { "INDEX": 10100, "CHAPTER": 10000, "TYPE": 1 } ]""");
         ws.Build();
         Catalog.Configure(new ContentCatalogOptions { ContentAddress = ws.Address, CacheFolder = ws.Cache });
         Manager.cdnUrl = ws.Address;
