@@ -23,6 +23,9 @@ internal sealed class GameServices : IDisposable
     /// <summary>The content server's base address; empty when there is none.</summary>
     public string ContentAddress { get; }
 
+    /// <summary>Whether the embedded game server found its database damaged at this start and began a new one.</summary>
+    public bool LostLocalProgress => m_Embedded?.SetAsideDatabase is not null;
+
     /// <summary>No services at all (tests of the desktop's own options).</summary>
     internal static GameServices None => new("", null);
 
@@ -37,6 +40,7 @@ internal sealed class GameServices : IDisposable
             // The game server keeps its database beside the player's own data.
             var game = GameServerOptions.ForFolder(Path.Combine(options.DataFolder ?? DataFolder.Default(), "server"));
             var server = EmbeddedServer.StartAsync(content ?? Path.Combine(AppContext.BaseDirectory, "build", "content"), game).GetAwaiter().GetResult();
+            if (server.SetAsideDatabase is { } aside) Log.Error($"내장 서버의 진행 데이터베이스를 읽지 못해 옮겨 두고 새 데이터베이스로 시작합니다: {aside}");
             return new GameServices(server.BaseAddress, server);
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException)
@@ -62,7 +66,7 @@ internal sealed class GameServices : IDisposable
     {
         if (ContentAddress.Length == 0) return;
         ContentCatalog.Current.Configure(new ContentCatalogOptions { ContentAddress = ContentAddress });
-        GameServerSettings.Current = GameServerSettings.ForServices(ContentAddress);
+        GameServerSettings.Current = GameServerSettings.ForServices(ContentAddress) with { LostLocalProgress = LostLocalProgress };
     }
 
     public void Dispose() => m_Embedded?.Dispose();

@@ -20,7 +20,8 @@ internal static class Program
         }
         try
         {
-            using var services = GameServices.Start(options);
+            // The clip preview plays one file and talks to no service.
+            using var services = options.PlayClip is null ? GameServices.Start(options) : GameServices.None;
             return options.Headless ? RunHeadless(options, services) : RunWindow(options, services);
         }
         catch (Exception e)
@@ -33,7 +34,7 @@ internal static class Program
     private static int RunHeadless(LaunchOptions options, GameServices services)
     {
         using var host = new HeadlessHost(options.Width, options.Height);
-        host.Start(SceneOf(options, services, window: false));
+        host.Start(SceneOf(options, services));
         // Game time keeps in step with the wall clock, so replies on real sockets arrive within the frames run.
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var last = 0.0;
@@ -48,8 +49,8 @@ internal static class Program
         return 0;
     }
 
-    private static Action SceneOf(LaunchOptions options, GameServices services, bool window) =>
-        options.PlayClip is { } clip ? () => Quillmoss.Engine.Media.VideoPreview.Build(clip, window) : BuildScene(options, services);
+    private static Action SceneOf(LaunchOptions options, GameServices services) =>
+        options.PlayClip is { } clip ? () => Quillmoss.Engine.Media.VideoPreview.Build(clip) : BuildScene(options, services);
 
     /// <summary>The first scene; the data folder is set inside the run, as it is kept per engine run, and before the catalog uses it.</summary>
     internal static Action BuildScene(LaunchOptions options, GameServices services) => () =>
@@ -66,7 +67,7 @@ internal static class Program
             Console.Error.WriteLine("There is no display to open the game window on (DISPLAY is not set). Run it from a desktop session, or use --headless.");
             return 3;
         }
-        var ok = WindowHost.Run(new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath, Width = options.Width, Height = options.Height }, SceneOf(options, services, window: true));
+        var ok = WindowHost.Run(new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath, Width = options.Width, Height = options.Height }, SceneOf(options, services));
         if (!ok)
         {
             Console.Error.WriteLine($"could not write the screenshot to {options.ScreenshotPath}");

@@ -23,6 +23,9 @@ public sealed class EmbeddedServer : IAsyncDisposable, IDisposable
     /// </summary>
     public static Task<EmbeddedServer> StartAsync(string contentFolder, Game.GameServerOptions? game = null) => Task.Run(() => Start(contentFolder, game));
 
+    /// <summary>Where the game server's damaged database was set aside at this start; null when it read well.</summary>
+    public string? SetAsideDatabase => m_App.Services.GetService<Game.GameDatabase.Opened>()?.SetAsidePath;
+
     /// <summary>The running services, for the host and the tests to reach the game server's state.</summary>
     public IServiceProvider Services => m_App.Services;
 

@@ -16,7 +16,7 @@ public static class ServerHost
         builder.Services.AddSingleton(new ContentFolder(options.ContentFolder));
         if (!options.OwnsProcess) builder.Services.AddSingleton<IHostLifetime, GuestLifetime>();
 
-        var game = options.Game is { DataFolder: not null } g ? GameServices(g) : null;
+        var game = options.Game is { DataFolder: not null } g ? GameServices(g, builder.Services) : null;
         if (game is not null) builder.Services.AddSingleton(game);
 
         var app = builder.Build();
@@ -25,9 +25,11 @@ public static class ServerHost
         return app;
     }
 
-    private static GameEndpoints.Services GameServices(GameServerOptions options)
+    private static GameEndpoints.Services GameServices(GameServerOptions options, IServiceCollection services)
     {
-        var store = new GameStore(options.DatabasePath);
+        var opened = GameDatabase.Open(options.DatabasePath, Console.Error);
+        services.AddSingleton(opened);
+        var store = opened.Store;
         return new GameEndpoints.Services(store, new IdTokens(store.SigningKey()), RewardCatalog.Load(options.DataFolder!, Console.Error),
             new GameServerControl(), options, TimeProvider.System);
     }

@@ -57,6 +57,7 @@ public sealed partial class ContentCatalog
                 ContentFormat.TypeText => new TextAsset(key, ContentFormat.Utf8Text(File.ReadAllBytes(path))),
                 ContentFormat.TypeAtlas => SpriteAtlas.Load(key, path),
                 ContentFormat.TypeAudio => Audio.AudioClip.Read(path, key, out var why) ?? throw new InvalidDataException($"'{key}': {why}"),
+                ContentFormat.TypeRenderTexture => Media.VideoRenderTexture.Read(key, path, out var bad) ?? throw new InvalidDataException($"'{key}': {bad}"),
                 _ => File.Exists(path) ? new ContentFile(key, path) : throw new FileNotFoundException($"'{key}' is missing from its pack"),
             };
         });

@@ -13,8 +13,8 @@ public class Texture
     private static int s_NextId;
 
     public string Name { get; set; }
-    public int Width { get; }
-    public int Height { get; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
     public TextureSampling Filter { get; set; } = TextureSampling.Bilinear;
     /// <summary>Grows with every change of the pixels, so a renderer knows to upload them again.</summary>
     public int Version { get; private set; }
@@ -78,6 +78,20 @@ public class Texture
         if (rgba.Length != Width * Height * 4) throw new ArgumentException("RGBA pixels must be width × height × 4 bytes", nameof(rgba));
         if (Pixels is null || Pixels.Length != rgba.Length) Pixels = new byte[rgba.Length];
         rgba.CopyTo(Pixels);
+        Version++;
+    }
+
+    /// <summary>
+    /// Takes <paramref name="rgba"/> as the pixels, without a copy, at a size of its own: a video picture
+    /// the texture shows until the next one. Null shows nothing (transparent).
+    /// </summary>
+    protected void ShowPixels(byte[]? rgba, int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a size above 0");
+        if (rgba is not null && rgba.Length != width * height * 4) throw new ArgumentException("RGBA pixels must be width × height × 4 bytes", nameof(rgba));
+        Pixels = rgba;
+        Width = width;
+        Height = height;
         Version++;
     }
 

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Quillmoss;
 using Quillmoss.UniNetwork;
-using static CloudServiceManager;
+using static Quillmoss.CloudServiceManager;
 
 /// <summary>The login reply, the account-deletion check and the heartbeat that a login starts.</summary>
 public class SignInTests

@@ -124,6 +124,13 @@ internal sealed class RaylibRenderer : IRenderer, IScreenCapture, IDisposable
     {
         if (m_Textures.TryGetValue(texture.Id, out var gpu) && gpu.Version == texture.Version) return gpu.Gpu;
         var pixels = texture.Pixels;
+        if (gpu is not null && (pixels is null || gpu.Gpu.Width != texture.Width || gpu.Gpu.Height != texture.Height))
+        {
+            // A video texture takes the size of each clip's pictures, and shows nothing once cleared.
+            RL.UnloadTexture(gpu.Gpu);
+            m_Textures.Remove(texture.Id);
+            gpu = null;
+        }
         if (gpu is not null && pixels is not null)
         {
             fixed (byte* p = pixels) RL.UpdateTexture(gpu.Gpu, p);

@@ -23,6 +23,12 @@ public sealed record GameServerSettings
     /// <summary>The development server's host name; the client only reports whether it talks to it.</summary>
     public string DevelopmentHostName { get; init; } = "";
 
+    /// <summary>
+    /// The services kept on this device could not read their store of the player's progress: it was set
+    /// aside and they started anew. The boot tells the player, who may quit instead.
+    /// </summary>
+    public bool LostLocalProgress { get; init; }
+
     public bool HasGameServer => HostLookupUrl.Length > 0;
 
     /// <summary>Every service at one base address, as the project's own server offers them.</summary>
