@@ -10,18 +10,9 @@ using Quillmoss.Engine.Content;
 /// </summary>
 public class DownloadFailureTests
 {
-    private const string Tips = """[ { "INDEX": 1, "STRING_INDEX": 300001 } ]""";
+    private const string Tips = LabelDownloadTests.Tips;
 
-    private static ContentWorkspace Preload()
-    {
-        var clip = new byte[2 << 20];
-        new Random(11).NextBytes(clip);
-        var ws = new ContentWorkspace()
-            .Write("Preload/Tables/LoadingTip.json", Tips)
-            .Write("Preload/Clips/Opening.mp4", clip);
-        ws.Build();
-        return ws;
-    }
+    private static ContentWorkspace Preload() => LabelDownloadTests.TwoLabels();
 
     public static TheoryData<string, string> Failures => new()
     {

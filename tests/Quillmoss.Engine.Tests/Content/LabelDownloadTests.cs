@@ -5,9 +5,10 @@ using Quillmoss.Engine.Content;
 /// <summary>Label packs fetched from the content server over loopback HTTP, checked, unpacked and loaded.</summary>
 public class LabelDownloadTests
 {
-    private const string Tips = """[ { "INDEX": 1, "STRING_INDEX": 300001 } ]""";
+    internal const string Tips = """[ { "INDEX": 1, "STRING_INDEX": 300001 } ]""";
 
-    private static ContentWorkspace TwoLabels()
+    /// <summary>A built workspace: loading tips and a 3 MB clip in "Preload", one story-node table in "Chapter01".</summary>
+    internal static ContentWorkspace TwoLabels()
     {
         var clip = new byte[3 << 20];
         new Random(7).NextBytes(clip);
