@@ -37,8 +37,10 @@ internal sealed class GameServices : IDisposable
             Log.Warning("콘텐츠 빌드 결과(build/content)를 찾지 못했습니다; scripts/build-content 를 실행하세요");
         try
         {
-            // The game server keeps its database beside the player's own data.
-            var game = GameServerOptions.ForFolder(Path.Combine(options.DataFolder ?? DataFolder.Default(), "server"));
+            // The game server keeps its database beside the player's own data, and takes the run's
+            // developer secret (none in a release run, which keeps the reset off).
+            var data = options.DataFolder ?? DataFolder.Default();
+            var game = GameServerOptions.ForFolder(Path.Combine(data, "server")) with { AdminSecret = DeveloperSecret.For(GameSettings.Current, data) };
             var server = EmbeddedServer.StartAsync(content ?? Path.Combine(AppContext.BaseDirectory, "build", "content"), game).GetAwaiter().GetResult();
             if (server.SetAsideDatabase is { } aside) Log.Error($"내장 서버의 진행 데이터베이스를 읽지 못해 옮겨 두고 새 데이터베이스로 시작합니다: {aside}");
             return new GameServices(server.BaseAddress, server);

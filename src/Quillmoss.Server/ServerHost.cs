@@ -21,13 +21,17 @@ public static class ServerHost
 
         var app = builder.Build();
         app.MapContent();
-        if (game is not null) app.MapGame(game);
+        if (game is not null)
+        {
+            app.MapGame(game);
+            app.Lifetime.ApplicationStopped.Register(game.Store.Dispose);
+        }
         return app;
     }
 
     private static GameEndpoints.Services GameServices(GameServerOptions options, IServiceCollection services)
     {
-        var opened = GameDatabase.Open(options.DatabasePath, Console.Error);
+        var opened = GameDatabase.Open(options.DatabasePath, Console.Error, options.Limits);
         services.AddSingleton(opened);
         var store = opened.Store;
         return new GameEndpoints.Services(store, new IdTokens(store.SigningKey()), RewardCatalog.Load(options.DataFolder!, Console.Error),
