@@ -43,12 +43,28 @@ public sealed partial class ContentCatalog
         }
     }
 
-    /// <summary>One lookup of the key, then the read on a worker.</summary>
+    /// <summary>
+    /// One lookup of the key, then the read: a text (the tables, a few kilobytes each) within the call, so
+    /// a boot that awaits it goes on in the same frame whatever the thread pool is doing; anything larger
+    /// on a worker.
+    /// </summary>
     private Task<object?> StartLoad(string key)
     {
         var found = Find(key);
         if (found is null) return Task.FromException<object?>(new KeyNotFoundException($"no content has the key '{key}'"));
         if (found.Template is { } builder) return Task.FromResult<object?>(new SceneTemplate(key, builder));
+        if (TypeOf(found) == ContentFormat.TypeText && IsChecked(found))
+        {
+            try
+            {
+                var (path, _) = FileOf(found);
+                return Task.FromResult<object?>(new TextAsset(key, ContentFormat.Utf8Text(File.ReadAllBytes(path))));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return Task.FromException<object?>(e);
+            }
+        }
         return Task.Run<object?>(() =>
         {
             var (path, type) = FileOf(found);
@@ -62,6 +78,11 @@ public sealed partial class ContentCatalog
             };
         });
     }
+
+    private static string? TypeOf(KeyLocations found) => found.PackEntry?.Type ?? (found.BuiltInPath is { } p ? ContentFormat.TypeOf(p) : null);
+
+    /// <summary>Whether finding the key's file costs no pack check (which reads a whole pack the first time in a run).</summary>
+    private bool IsChecked(KeyLocations found) => found.Pack is not { } pack || Cache is not { } cache || cache.IsKnown(pack);
 
     /// <summary>
     /// The file a key reads from: a downloaded pack wins over the copy that shipped with the game, which

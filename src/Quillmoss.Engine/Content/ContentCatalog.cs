@@ -5,7 +5,8 @@ namespace Quillmoss.Engine.Content;
 /// the game, or a template built in code), labels to keys, loads with a handle per reference and a
 /// reference count per key, template instances tracked for release, the download of label packs and
 /// the catalog update from the content server. One per engine run. Called on the main thread; downloads
-/// and file reads run on workers and never need the main thread, so a blocking wait on them cannot stall.
+/// and file reads (but for small texts) run on workers and never need the main thread, so a blocking
+/// wait on them cannot stall.
 /// This file holds the set-up and the key lookups; loads, the catalog update and downloads have their own.
 /// </summary>
 public sealed partial class ContentCatalog

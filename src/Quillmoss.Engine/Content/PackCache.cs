@@ -30,6 +30,12 @@ internal sealed class PackCache(string root)
     internal Func<string, Stream> OpenDownload { get; set; } =
         path => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 
+    /// <summary>Whether this run has already looked at the pack, so <see cref="Has"/> answers without reading it.</summary>
+    public bool IsKnown(PackInfo pack)
+    {
+        lock (m_Lock) return m_Checked.ContainsKey(pack.Label);
+    }
+
     /// <summary>Whether the pack is on the device whole. The first call per pack in a run reads every file of it.</summary>
     public bool Has(PackInfo pack)
     {
