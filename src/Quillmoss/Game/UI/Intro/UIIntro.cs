@@ -153,7 +153,7 @@ public class UIIntro : SUI
         AutoSignIn();
         _ = AsyncTaskManager.Instance.WaitUntil(kFINISHED_UI_KEY, () => global::Initialization.IsFinished, () =>
         {
-            Log.Info("시작 준비 완료");
+            Log.Info($"시작 준비 완료: 챕터 {TableManager.Instance.m_ListOfChapterData.Count}개");
             DataManager.Instance.UpdateAdsIgnore();
             OnEscapeEvent();
         });
@@ -248,7 +248,6 @@ public class UIIntro : SUI
             {
                 bundle.SetCallback(() =>
                 {
-                    TableManager.TextSource = new CatalogTableTextSource();
                     global::Initialization.m_IsFinishedBundle = true;
                     UIInstanceManager.Instance.Notify<UIIntro>(kNOTIFY.CompleteBundle);
                 });
