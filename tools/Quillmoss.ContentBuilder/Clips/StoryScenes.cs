@@ -96,6 +96,7 @@ public static class StoryScenes
             Seconds = entry.Seconds,
             Loop = entry.Loop,
             Title = entry.Title,
+            ChapterTitle = entry.Title,
             Kind = SceneKind.Episode,
             Time = look.Time,
             Mood = look.Mood,

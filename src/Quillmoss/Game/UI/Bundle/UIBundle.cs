@@ -218,15 +218,8 @@ public class UIBundle : SUI
     {
         if (m_Type == kBACKGROUND_TYPE.Video)
         {
-            m_ObjectOfRawImage?.SetActive(true);
-            m_ImageBackground?.SceneObject.SetActive(false);
-            var video = VideoPlayerManager.Instance;
-            if (m_RawImage != null)
-            {
-                m_RawImage.Texture = video.DefaultRenderTexture as Texture;
-                m_RawImage.SetAlpha(0f);
-                m_RawImage.FadeTo(1f, kVIDEO_FADE);
-            }
+            var video = UIBackgroundSet.ShowVideoInstead(m_ObjectOfRawImage, m_ImageBackground, m_RawImage);
+            m_RawImage?.FadeTo(1f, kVIDEO_FADE);
             video.SetClip(Constants.kVIDEO_KEY_LOBBY, true, null, false);
             return;
         }

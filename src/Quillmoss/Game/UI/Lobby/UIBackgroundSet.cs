@@ -36,6 +36,23 @@ public class UIBackgroundSet : SBehaviour
         m_CurrentImageSet = 0;
     }
 
+    /// <summary>
+    /// The lobby clip's holder in place of the slideshow: the raw image shows the video player's own
+    /// target, clear until the clip's picture fades it in.
+    /// </summary>
+    public static VideoPlayerManager ShowVideoInstead(SceneObject? videoHolder, UIBackgroundSet? slideshow, RawImage? image)
+    {
+        videoHolder?.SetActive(true);
+        slideshow?.SceneObject.SetActive(false);
+        var video = VideoPlayerManager.Instance;
+        if (image != null)
+        {
+            image.Texture = video.DefaultRenderTexture as Texture;
+            image.SetAlpha(0f);
+        }
+        return video;
+    }
+
     /// <summary>A picture number from 1 to 6, other than the one shown last.</summary>
     public int SetImageIndex()
     {

@@ -117,14 +117,7 @@ public class UILobby : SUI
             m_ImageBackground?.StartImageRoutine();
             return;
         }
-        m_ObjectOfVideo?.SetActive(true);
-        m_ImageBackground?.SceneObject.SetActive(false);
-        var video = VideoPlayerManager.Instance;
-        if (m_RawImageOfVideo != null)
-        {
-            m_RawImageOfVideo.Texture = video.DefaultRenderTexture as Texture;
-            m_RawImageOfVideo.SetAlpha(0f);
-        }
+        var video = UIBackgroundSet.ShowVideoInstead(m_ObjectOfVideo, m_ImageBackground, m_RawImageOfVideo);
         video.OnStartHandler.Subscribe(PlayFade, 0);
         video.SetClip(Constants.kVIDEO_KEY_LOBBY, true, null, true);
     }
