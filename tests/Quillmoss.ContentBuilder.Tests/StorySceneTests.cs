@@ -46,6 +46,7 @@ public sealed class StorySceneTests : IDisposable
         { "story/clips.json", "{ \"key\": \"01_10200_LOOP\", \"label\": \"Chapter01\", \"seconds\": 4, \"loop\": true, \"lines\": [] },", "", "does not describe: 01_10200_LOOP" },
         { "story/clips.json", "\"lines\": [ { \"speaker\": 2 } ]", "\"lines\": [ { \"speaker\": 2 }, { \"speaker\": 1 } ]", "2 speakers" },
         { "story/clips.json", "\"label\": \"Chapter01\", \"seconds\": 4, \"loop\": true", "\"label\": \"Chapter1\", \"seconds\": 4, \"loop\": true", "'Chapter1' is not a download label" },
+        { "story/clips.json", "\"label\": \"Chapter01\", \"seconds\": 4, \"loop\": true", "\"label\": \"Chapter01\", \"scene\": \"menu\", \"seconds\": 4, \"loop\": true", "'menu' is not a scene the builder draws" },
         { "story/scenes.json", "\"night\"", "\"nite\"", "'nite' is not a time" },
         { "content/Preload/Subtitles/01_10200.json", "\"HIDE\": 0.8", "\"HIDE\": 9", "from 0.1 to 9 s" },
     };
@@ -66,8 +67,15 @@ public sealed class StorySceneTests : IDisposable
         while (!File.Exists(Path.Combine(root, "Quillmoss.sln"))) root = Path.GetDirectoryName(root)!;
         var scenes = StoryScenes.Read(Path.Combine(root, "tools", "SampleStory", "clips.json"), Path.Combine(root, "content"));
 
-        Assert.NotEmpty(scenes);
-        Assert.All(scenes, s =>
+        // The lobby's loop is no story clip: it comes with the start-up download, loops, and says nothing.
+        var lobby = Assert.Single(scenes, s => s.Kind == SceneKind.Lobby);
+        Assert.Equal(("LOBBY", "Preload", true), (lobby.Key, lobby.Label, lobby.Loop));
+        Assert.NotEqual("", lobby.Title.Ko);
+        Assert.Empty(lobby.Lines);
+
+        var story = scenes.Where(s => s.Kind != SceneKind.Lobby).ToList();
+        Assert.NotEmpty(story);
+        Assert.All(story, s =>
         {
             Assert.NotEqual("", s.Title.Ko);
             Assert.NotEqual("", s.ChapterTitle.Ko);

@@ -180,8 +180,13 @@ public class LabelDownloadTests
         ws.Write("Chapter02/Tables/CHAPTER02_SEQ.json", """[ { "INDEX": 20100, "CHAPTER": 20000, "TYPE": 1 } ]""").Build();
         var check = ContentWorkspace.Wait(catalog.CheckForCatalogUpdatesAsync());
         Assert.Equal([ContentCatalog.RemoteCatalogId], check.Updates);
-        Assert.False(catalog.HasLabel("Chapter02"));
-        Assert.True(ContentWorkspace.Wait(catalog.UpdateCatalogsAsync(check.Updates)));
+        // The builder names every label, so the old catalog knows Chapter02 too, only with nothing in it.
         Assert.True(catalog.HasLabel("Chapter02"));
+        Assert.Empty(catalog.LocateLabels(["Chapter02"]));
+        var nothing = catalog.DownloadDependenciesAsync(["Chapter02"]);
+        Assert.True(ContentWorkspace.Wait(nothing.Task), nothing.Error);
+        Assert.Equal(0, nothing.GetStatus().TotalBytes);
+        Assert.True(ContentWorkspace.Wait(catalog.UpdateCatalogsAsync(check.Updates)));
+        Assert.Equal(["CHAPTER02_SEQ.json"], catalog.LocateLabels(["Chapter02"]).Select(l => l.Key));
     }
 }

@@ -15,8 +15,8 @@ public enum Mood { Gentle, Mystery, Tense, Dreamy, Solemn, Dramatic, Tender, Bol
 /// <summary>The sound of the place under the voices.</summary>
 public enum Ambience { Harbour, Archive, Water, Tower, Storm }
 
-/// <summary>What a clip is in the story; it picks the marker in the picture and the sound cues.</summary>
-public enum SceneKind { Episode, Choice, ChoiceLoop, Ending, Explore }
+/// <summary>What a clip is in the story (or the lobby's loop, which no story node plays); it picks the marker in the picture and the sound cues.</summary>
+public enum SceneKind { Episode, Choice, ChoiceLoop, Ending, Explore, Lobby }
 
 /// <summary>One character on screen, by its <c>kCHARACTER</c> number.</summary>
 public sealed record SceneCharacter(int Id, Bilingual Name);
@@ -37,7 +37,7 @@ public sealed record SceneScript
     public required string Key { get; init; }
     public string Label { get; init; } = "";
     public double Seconds { get; init; } = 4;
-    /// <summary>A choice loop: picture and sound run on from the last frame into the first.</summary>
+    /// <summary>A choice loop or the lobby's: picture and sound run on from the last frame into the first.</summary>
     public bool Loop { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;

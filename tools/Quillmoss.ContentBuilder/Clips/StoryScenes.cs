@@ -97,7 +97,7 @@ public static class StoryScenes
             Loop = entry.Loop,
             Title = entry.Title,
             ChapterTitle = entry.Title,
-            Kind = SceneKind.Episode,
+            Kind = SceneKind.Lobby,
             Time = look.Time,
             Mood = look.Mood,
             Ambience = look.Ambience,
