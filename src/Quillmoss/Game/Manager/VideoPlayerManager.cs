@@ -23,4 +23,9 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
     public void SetVideoSound(float volume, kAUDIO_TYPE type) => m_Volumes[(int)type] = volume;
 
     public float GetVideoSound(kAUDIO_TYPE type) => m_Volumes[(int)type];
+
+    /// <summary>Whether the main character's voice track is heard.</summary>
+    public bool IsMainVoiceEnable { get; private set; } = true;
+
+    public void SetMainVoiceEnable(bool isOn) => IsMainVoiceEnable = isOn;
 }

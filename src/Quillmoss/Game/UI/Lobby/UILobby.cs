@@ -1,7 +1,7 @@
 using Quillmoss;
 using Quillmoss.Engine;
 
-/// <summary>The lobby screen; for now a plain frame that says the boot has finished.</summary>
+/// <summary>The lobby screen; for now a plain frame that says the boot has finished, with the settings entry.</summary>
 public class UILobby : SUI
 {
     public Text? m_TextOfTitle;
@@ -10,5 +10,23 @@ public class UILobby : SUI
     protected override void OnUpdate()
     {
         if (m_TextOfStatus != null) m_TextOfStatus!.Value = $"boot: {(global::Initialization.BootStage)}";
+    }
+
+    public void OnTouchSetting()
+    {
+        SoundManager.Instance.PlayEffect(kSFX.CONFIRM_a, 1f);
+        OnEnter<UISetting>(Constants.kTEMPLATE_UI_SETTING);
+    }
+
+    /// <summary>Opens a meta screen over the hidden lobby; the lobby shows again when that screen is disposed.</summary>
+    public void OnEnter<T>(string templateKey, Action<T>? action = null) where T : SUI
+    {
+        SoundManager.Instance.PlayEffect(kSFX.CONFIRM_a, 1f);
+        Hide();
+        UIInstanceManager.Instance.Create<T>(templateKey, screen =>
+        {
+            screen.SetDisposeCallback(Show);
+            action?.Invoke(screen);
+        }, null);
     }
 }
