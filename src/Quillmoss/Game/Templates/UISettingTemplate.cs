@@ -74,7 +74,7 @@ public static class UISettingTemplate
 
         var right = Panel("m_ObjectOfAccount", root, 72 + kPANEL_WIDTH + 48);
         Heading(right, kTEXT_LANGUAGE, 0);
-        screen.m_DropdownOfLanguage = LanguageList(Row(right, "m_ObjectOfLanguage", 1, 0));
+        screen.m_DropdownOfLanguage = LanguageList(Row(right, "m_ObjectOfLanguage", 1, kTEXT_NONE), screen.OnValueChangedOfLanguage);
         Heading(right, kTEXT_ACCOUNT, 2);
         var account = Row(right, "m_ObjectOfAccountButtons", 3, kTEXT_NONE);
         screen.m_BtnOfAccountLink = AccountLinkButton(account, screen.OnTouchAccountLink);
@@ -192,7 +192,7 @@ public static class UISettingTemplate
         return stab;
     }
 
-    private static Dropdown LanguageList(SceneObject row)
+    private static Dropdown LanguageList(SceneObject row, Action<int> onChanged)
     {
         var box = UIFactory.Node("m_DropdownOfLanguage", row).Fill(0, 4, 0, 4);
         var image = box.AddImage(s_TabOff, PopupLook.ToastBody);
@@ -216,6 +216,7 @@ public static class UISettingTemplate
             HighlightColor = new Color(1, 1, 1, 0.1f),
             SelectedColor = new Color(0.4f, 0.57f, 0.36f, 0.55f),
         };
+        dropdown.OnValueChanged.AddListener(i => onChanged(i));
         dropdown.OnItemCreated.AddListener(item =>
             item.AddComponent<UISettingLanguageSlot>().m_ScrollRect = item.GetComponentInParent<ScrollRect>());
         dropdown.OnHighlightChanged.AddListener(index =>
