@@ -1,6 +1,7 @@
 using Quillmoss;
 using Quillmoss.Engine;
-using Quillmoss.Engine.Audio;
+using Quillmoss.Engine.Content;
+using Quillmoss.UniNetwork;
 
 /// <summary>The booted game at its lobby with the shipped resources, and the settings screen opened from it.</summary>
 internal sealed class SettingsHarness : IDisposable
@@ -10,8 +11,15 @@ internal sealed class SettingsHarness : IDisposable
     public SettingsHarness(Action? configure = null, string? dataFolder = null)
     {
         Game = new GameHarness(configure, GameHarness.ShippedResources(), dataFolder);
-        Assert.True(Game.StepUntil(() => UIInstanceManager.Instance.IsCreated<UILobby>() && Initialization.IsFinished, 1200), "the game did not reach the lobby");
+        Assert.True(Pump(() => UIInstanceManager.Instance.IsCreated<UILobby>() && Initialization.IsFinished, 20), "the game did not reach the lobby");
     }
+
+    /// <summary>The game booted against the project's own services: sign-in, content and game server.</summary>
+    public static SettingsHarness Against(string baseAddress) => new(() =>
+    {
+        GameServerSettings.Current = GameServerSettings.ForServices(baseAddress);
+        ContentCatalog.Current.Configure(new ContentCatalogOptions { ContentAddress = baseAddress });
+    });
 
     public LogCapture Log => Game.Log;
     public HeadlessHost Host => Game.Host;
