@@ -115,7 +115,7 @@ public static class UISettingTemplate
         return panel;
     }
 
-    private static float RowY(int index) => 28 + index * (kROW_HEIGHT + 8);
+    private static float RowY(int index) => 24 + index * (kROW_HEIGHT + 4);
 
     private static void Heading(SceneObject panel, int textId, int index)
     {
@@ -173,6 +173,8 @@ public static class UISettingTemplate
             var t = UIFactory.Node($"m_ToggleOf{id}", node).At(Vector2.Zero, new Vector2(i * (width + 10), 0), new Vector2(width, 64), Vector2.Zero);
             var back = t.AddImage(s_TabOff, PopupLook.Pill);
             var check = UIFactory.Node("m_ImageOfOn", t).Fill().AddImage(PopupLook.Confirm, PopupLook.Pill);
+            // Off until the tab is set: a toggle shows its check only while it is on.
+            check.Enabled = false;
             var toggle = t.AddComponent<Toggle>();
             toggle.TargetGraphic = back;
             toggle.Graphic = check;

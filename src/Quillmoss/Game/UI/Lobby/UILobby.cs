@@ -4,8 +4,16 @@ using Quillmoss.Engine;
 /// <summary>The lobby screen; for now a plain frame that says the boot has finished, with the settings entry.</summary>
 public class UILobby : SUI
 {
+    public const string kREADY_LOG = "로비를 열었습니다";
+
     public Text? m_TextOfTitle;
     public Text? m_TextOfStatus;
+
+    public override void Initialization()
+    {
+        base.Initialization();
+        Log.Info(kREADY_LOG);
+    }
 
     protected override void OnUpdate()
     {
