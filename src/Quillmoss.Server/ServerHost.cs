@@ -9,7 +9,8 @@ public static class ServerHost
     public static WebApplication Build(ServerOptions options)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
-        builder.WebHost.UseUrls([.. options.Urls]);
+        if (options.ListenSocket is { } socket) builder.WebHost.ConfigureKestrel(k => k.ListenHandle((ulong)socket.Handle));
+        else builder.WebHost.UseUrls([.. options.Urls]);
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
@@ -21,13 +22,17 @@ public static class ServerHost
 
         var app = builder.Build();
         app.MapContent();
-        if (game is not null) app.MapGame(game);
+        if (game is not null)
+        {
+            app.MapGame(game);
+            app.Lifetime.ApplicationStopped.Register(game.Store.Dispose);
+        }
         return app;
     }
 
     private static GameEndpoints.Services GameServices(GameServerOptions options, IServiceCollection services)
     {
-        var opened = GameDatabase.Open(options.DatabasePath, Console.Error);
+        var opened = GameDatabase.Open(options.DatabasePath, Console.Error, options.Limits);
         services.AddSingleton(opened);
         var store = opened.Store;
         return new GameEndpoints.Services(store, new IdTokens(store.SigningKey()), RewardCatalog.Load(options.DataFolder!, Console.Error),

@@ -18,8 +18,8 @@ public class EmbeddedServerStartTests
             using (var services = GameServices.Start(options!))
             {
                 Assert.NotEmpty(services.ContentAddress);
-                Assert.Contains(log.Errors, l => l.Contains("game.db.corrupt"));
                 Assert.True(services.LostLocalProgress);
+                Assert.Contains(log.Errors, l => l.Contains("game.db.corrupt"));
             }
             Assert.Equal("not a database any more", File.ReadAllText(database + ".corrupt"));
 

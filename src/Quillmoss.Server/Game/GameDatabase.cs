@@ -17,7 +17,7 @@ public static class GameDatabase
     private const int kSQLITE_CORRUPT = 11;
     private const int kSQLITE_NOTADB = 26;
 
-    public static Opened Open(string databasePath, TextWriter? report)
+    public static Opened Open(string databasePath, TextWriter? report, StorageLimits? limits = null)
     {
         var path = Path.GetFullPath(databasePath);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -30,7 +30,7 @@ public static class GameDatabase
         // SQLite gives its journal files the database file's mode.
         AtomicFile.CreateOwnerOnly(path);
         AtomicFile.MakeOwnerOnly(path);
-        return new Opened(new GameStore(path), aside);
+        return new Opened(new GameStore(path, limits), aside);
     }
 
     /// <summary>What is wrong with the file; null when it is a sound database.</summary>

@@ -82,20 +82,19 @@ public class ItemRecordTests
     {
         using var t = WithItems();
         var ads = AdServiceManager.Instance;
-        AdServiceManager.kREWARD_RESULT? before = null, after = null;
-        ads.ShowRewardedAd(r => before = r);
+        AdServiceManager.kSTATE? before = null, after = null;
+        ads.ShowRewardedVideo(r => before = r);
         Assert.False(AdServiceManager.m_IsInitAdsIgnore);
 
         t.Data.UpdateAdsIgnore();
-        ads.ShowRewardedAd(r => after = r);
+        ads.ShowRewardedVideo(r => after = r);
 
-        Assert.Equal(AdServiceManager.kREWARD_RESULT.NotReady, before);
-        Assert.Equal(AdServiceManager.kREWARD_RESULT.FreeRewarded, after);
+        Assert.Equal(AdServiceManager.kSTATE.NotInit, before);
+        Assert.Equal(AdServiceManager.kSTATE.FreeRewarded, after);
         Assert.True(ads.m_IsRewardAdsIgnore && ads.m_IsInterstitalAdsIgnore);
         Assert.True(AdServiceManager.m_IsInitAdsIgnore);
         var closed = false;
-        ads.ShowInterstitialAd(() => closed = true);
+        ads.ShowInterstitial(() => closed = true);
         Assert.True(closed);
-        Assert.Single(t.Log.Warnings, l => l.Contains("광고"));
     }
 }

@@ -98,14 +98,18 @@ public class SettingsScreenTests
             case "Voice":
                 Assert.Equal(dragged, video.GetVideoSound(VideoPlayerManager.kAUDIO_TYPE.OtherVoice));
                 Assert.Equal(dragged, video.GetVideoSound(VideoPlayerManager.kAUDIO_TYPE.MainVoice));
+                Assert.Equal(dragged, video.Player!.GetAudioOutput(2).Volume);
+                Assert.Equal(dragged, video.Player.GetAudioOutput(3).Volume);
                 break;
             case "BGM":
                 Assert.Equal(dragged, video.GetVideoSound(VideoPlayerManager.kAUDIO_TYPE.BGM));
                 Assert.Equal(dragged, SoundManager.Instance.BGMSource!.Volume);
+                Assert.Equal(dragged, video.Player!.GetAudioOutput(0).Volume);
                 break;
             default:
                 Assert.Equal(dragged, video.GetVideoSound(VideoPlayerManager.kAUDIO_TYPE.SFX));
                 Assert.Equal(dragged, SoundManager.Instance.EffectSource!.Volume);
+                Assert.Equal(dragged, video.Player!.GetAudioOutput(1).Volume);
                 break;
         }
         // Nothing was written while the slider was held.
@@ -166,7 +170,7 @@ public class SettingsScreenTests
         bool Stored(SettingData d) => kind switch { "MainCharVoice" => d.IS_VOICE, "Subtitles" => d.IS_SUB, _ => d.IS_ENABLED_PUSH_NOTIFICATION };
         bool Applied() => kind switch
         {
-            "MainCharVoice" => VideoPlayerManager.Instance.IsMainVoiceEnable,
+            "MainCharVoice" => !VideoPlayerManager.Instance.Player!.GetAudioOutput(3).Mute,
             "Subtitles" => Stored(s.Record),
             _ => CloudServiceManager.Instance.m_IsPush,
         };
