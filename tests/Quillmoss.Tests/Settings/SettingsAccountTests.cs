@@ -26,9 +26,10 @@ public class SettingsAccountTests
         Assert.Equal(TextManager.Instance.GetLocalText(UISetting.kTEXT_PLATFORM_SIGN_OUT), SystemPopupView.Current.Message);
         SystemPopupView.Current.Confirm();
 
-        // Within the confirmation: signed out, stored, every screen gone, the boot started over.
-        Assert.False(Initialization.IsFinished);
+        // Once the signed-out settings are on disk, every screen goes and the boot starts over, reading them anew.
+        Assert.True(s.Pump(() => !Initialization.IsFinished));
         Assert.False(UIInstanceManager.Instance.IsCreated<UISetting>());
+        Assert.Equal("restarting", Initialization.BootStage);
         Assert.Equal(SettingData.kLOGIN_TYPE.None, DataManager.Instance.SettingData.LOGIN_TYPE);
         Assert.True(s.Pump(() => Initialization.IsFinished && UIInstanceManager.Instance.IsCreated<UILobby>(), 20));
         Assert.Equal(SettingData.kLOGIN_TYPE.Google, DataManager.Instance.SettingData.LOGIN_TYPE);

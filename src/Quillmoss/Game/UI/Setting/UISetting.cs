@@ -304,13 +304,15 @@ public partial class UISetting : SUI
         }
         SoundManager.Instance.PlayEffect(kSFX.BUTTON_CLICK, 1f);
         var message = type == SettingData.kLOGIN_TYPE.Guest ? kTEXT_GUEST_SIGN_OUT : kTEXT_PLATFORM_SIGN_OUT;
-        TitlePopupManager.Instance.ShowPopup(message, kTEXT_SIGN_OUT_TITLE, SignOutAndRestart, false);
+        TitlePopupManager.Instance.ShowPopup(message, kTEXT_SIGN_OUT_TITLE, () => SignOutAndRestart().Forget("sign-out"), false);
     }
 
-    private void SignOutAndRestart()
+    private async Task SignOutAndRestart()
     {
         SaveVolumes();
         VornLoginManager.Instance.SignOutAndClearLoginType();
+        // The restart reads the settings anew: the signed-out record must be on disk first.
+        await DataManager.Instance.SaveSettingData();
         var boot = Scene.FindWithTag(kTAG.Initialization.ToString())?.GetComponent<Initialization>();
         if (boot is null)
         {
