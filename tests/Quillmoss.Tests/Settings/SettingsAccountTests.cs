@@ -82,10 +82,8 @@ public class SettingsAccountTests
     [Fact]
     public void A_refused_deletion_leaves_the_sign_in_and_the_question_with_its_No()
     {
-        using var server = new ScriptedServer(r => r.Path == "/api/auth/secession" ? Answer.Code(3000) : Answer.Envelope("null"));
-        using var s = new SettingsHarness();
-        UniNetworkManager.Instance.m_HostUrl = server.BaseAddress;
-        s.Record.LOGIN_TYPE = SettingData.kLOGIN_TYPE.Google;
+        using var server = Refusing("/api/auth/secession");
+        using var s = AgainstScripted(server, SettingData.kLOGIN_TYPE.Google);
         var screen = s.Open();
         screen.OnTouchAccountDrop();
         s.Step(30);
@@ -130,10 +128,8 @@ public class SettingsAccountTests
     [Fact]
     public void A_link_that_fails_shows_one_notice_keeps_the_button_and_closing_stores_Guest()
     {
-        using var server = new ScriptedServer(r => r.Path == "/api/auth/link" ? Answer.Code(3000) : Answer.Envelope("null"));
-        using var s = new SettingsHarness();
-        UniNetworkManager.Instance.m_HostUrl = server.BaseAddress;
-        s.Record.LOGIN_TYPE = SettingData.kLOGIN_TYPE.Guest;
+        using var server = Refusing("/api/auth/link");
+        using var s = AgainstScripted(server, SettingData.kLOGIN_TYPE.Guest);
         var screen = s.Open();
         screen.OnTouchAccountLink();
         s.Step(30);
@@ -159,6 +155,17 @@ public class SettingsAccountTests
         s.Step(30);
         Assert.Equal(SettingData.kLOGIN_TYPE.Guest, s.Record.LOGIN_TYPE);
         Assert.True(screen.m_BtnOfAccountLink!.m_ObjectOfOn!.ActiveSelf);
+    }
+
+    /// <summary>A game server that refuses <paramref name="path"/> and answers everything else with nothing.</summary>
+    private static ScriptedServer Refusing(string path) => new(r => r.Path == path ? Answer.Code(3000) : Answer.Envelope("null"));
+
+    private static SettingsHarness AgainstScripted(ScriptedServer server, SettingData.kLOGIN_TYPE signedIn)
+    {
+        var s = new SettingsHarness();
+        UniNetworkManager.Instance.m_HostUrl = server.BaseAddress;
+        s.Record.LOGIN_TYPE = signedIn;
+        return s;
     }
 
     private static string AccountOf(SettingsHarness s) =>

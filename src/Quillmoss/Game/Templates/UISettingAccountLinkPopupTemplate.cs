@@ -15,13 +15,7 @@ public static class UISettingAccountLinkPopupTemplate
 
     public static SceneObject Build(Transform? parent)
     {
-        var root = GameTemplates.Screen<UISettingAccountLinkPopup>("UISettingAccountLinkPopup", parent, kTAG.PopupCanvas, kSORTING_ORDER);
-        var popup = root.GetComponent<UISettingAccountLinkPopup>()!;
-        var group = root.AddComponent<CanvasGroup>();
-        group.Alpha = 0;
-        PopupLook.Backdrop(root);
-        var (window, panel) = PopupLook.CenteredPanel(root, new Vector2(1000, 560));
-        window.Transform.LocalScale = new Vector3(0.94f, 0.94f, 1);
+        var (root, popup, group, window, panel) = PopupLook.Frame<UISettingAccountLinkPopup>("UISettingAccountLinkPopup", parent, kSORTING_ORDER, new Vector2(1000, 560));
 
         popup.m_TextOfTitle = UISettingTemplate.Label("m_TextOfTitle", panel, UISettingTemplate.kTEXT_ACCOUNT_LINK, 46, PopupLook.Title,
             TextAnchor.MiddleCenter, kFONT_NAME.Pretendard_Bold);

@@ -10,28 +10,13 @@ public static class UISettingPrivacyPopupTemplate
 
     public static SceneObject Build(Transform? parent)
     {
-        var root = GameTemplates.Screen<UISettingPrivacyPopup>("UISettingPrivacyPopup", parent, kTAG.PopupCanvas, kSORTING_ORDER);
-        var popup = root.GetComponent<UISettingPrivacyPopup>()!;
-        var group = root.AddComponent<CanvasGroup>();
-        group.Alpha = 0;
-        PopupLook.Backdrop(root);
-        var (window, panel) = PopupLook.CenteredPanel(root, new Vector2(1000, 520));
-        window.Transform.LocalScale = new Vector3(0.94f, 0.94f, 1);
+        var (root, popup, group, window, panel) = PopupLook.Frame<UISettingPrivacyPopup>("UISettingPrivacyPopup", parent, kSORTING_ORDER, new Vector2(1000, 520));
 
         popup.m_TextOfDescription = UIFactory.Node("m_TextOfDescription", panel).Fill(80, 64, 80, 200).AddText("", 36, PopupLook.Body);
         popup.m_TextOfDescription.Wrap = true;
         popup.m_TextOfDescription.LineSpacing = 1.25f;
 
-        var row = UIFactory.Node("m_ObjectOfButtons", panel).Anchors(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1));
-        row.Rect().SizeDelta = new Vector2(0, PopupLook.kBUTTON_HEIGHT);
-        row.Rect().AnchoredPosition = new Vector2(0, -58);
-        var layout = row.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 36;
-        layout.ChildAlignment = TextAnchor.MiddleCenter;
-        layout.ChildControlWidth = false;
-        layout.ChildControlHeight = false;
-        layout.ChildForceExpandWidth = false;
-        layout.ChildForceExpandHeight = false;
+        var row = PopupLook.ButtonRow(panel);
         popup.m_ButtonOfNo = Button("m_ButtonOfNo", row, PopupLook.CancelPill);
         popup.m_ButtonOfOk = Button("m_ButtonOfOk", row, PopupLook.ConfirmPill);
 

@@ -75,17 +75,11 @@ public partial class UISetting : SUI
         if (notice is kNOTIFY.UpdateAccountLink) UpdateAccountLink();
     }
 
-    public override bool IsValidCheck(Enum request) => base.IsValidCheck(request);
-
-    public override void ReceiveObject(Enum message, SBehaviour obj) => base.ReceiveObject(message, obj);
-
     public override void Initialization()
     {
         base.Initialization();
         Init();
     }
-
-    public override void SetDisposeCallback(Action? callback) => m_DisposeCallback = callback;
 
     private void Init()
     {
@@ -161,27 +155,29 @@ public partial class UISetting : SUI
     public void OnValueChangedOfVoiceVolume(float value)
     {
         m_SettingData.VOICE_VOLUMN = value;
-        SetVolumeText(m_TextOfVoiceVolume, value);
-        VideoPlayerManager.Instance.SetVideoSound(value, VideoPlayerManager.kAUDIO_TYPE.OtherVoice);
+        Moved(m_TextOfVoiceVolume, value, VideoPlayerManager.kAUDIO_TYPE.OtherVoice);
         VideoPlayerManager.Instance.SetVideoSound(value, VideoPlayerManager.kAUDIO_TYPE.MainVoice);
-        m_IsVolumeUnsaved = true;
     }
 
     public void OnValueChangedOfBGMVolume(float value)
     {
         m_SettingData.BGM_VOLUMN = value;
-        SetVolumeText(m_TextOfBGMVolume, value);
-        VideoPlayerManager.Instance.SetVideoSound(value, VideoPlayerManager.kAUDIO_TYPE.BGM);
+        Moved(m_TextOfBGMVolume, value, VideoPlayerManager.kAUDIO_TYPE.BGM);
         SoundManager.Instance.SetBGMVolume(value);
-        m_IsVolumeUnsaved = true;
     }
 
     public void OnValueChangedOfSFXVolume(float value)
     {
         m_SettingData.SFX_VOLUMN = value;
-        SetVolumeText(m_TextOfSFXVolume, value);
-        VideoPlayerManager.Instance.SetVideoSound(value, VideoPlayerManager.kAUDIO_TYPE.SFX);
+        Moved(m_TextOfSFXVolume, value, VideoPlayerManager.kAUDIO_TYPE.SFX);
         SoundManager.Instance.SetEffectVolume(value);
+    }
+
+    /// <summary>What every volume does as it moves: its label, its video track, and a write still owed.</summary>
+    private void Moved(Text? label, float value, VideoPlayerManager.kAUDIO_TYPE track)
+    {
+        SetVolumeText(label, value);
+        VideoPlayerManager.Instance.SetVideoSound(value, track);
         m_IsVolumeUnsaved = true;
     }
 

@@ -31,44 +31,24 @@ public class UISettingAccountLinkPopup : UIBasePopup
     /// <summary>The login type to store when the popup closes: Guest unless a link succeeded.</summary>
     public SettingData.kLOGIN_TYPE LoginType => m_LoginType;
 
-    public bool IsAnimating => m_Sequence is not null && m_Sequence.IsActive();
-
     public override void DisposeObject()
     {
-        m_Sequence?.Kill();
-        m_Sequence = null;
+        StopAnimation();
         base.DisposeObject();
     }
-
-    public override void Show() => base.Show();
-
-    public override void Hide() => base.Hide();
 
     public override void OnEscapeEvent()
     {
         if (IsAnimating) return;
         SoundManager.Instance.PlayEffect(kSFX.BUTTON_CANCEL, 1f);
-        Hide();
-        m_Sequence?.OnComplete(() =>
-        {
-            UIOrderManager.Instance.UnRegisterSUI(this);
-            UIInstanceManager.Instance.Destroy<UISettingAccountLinkPopup>();
-        });
+        HideAndDestroy<UISettingAccountLinkPopup>();
     }
-
-    public override void Notify(Enum notice) => base.Notify(notice);
-
-    public override bool IsValidCheck(Enum request) => base.IsValidCheck(request);
-
-    public override void ReceiveObject(Enum message, SBehaviour obj) => base.ReceiveObject(message, obj);
 
     public override void Initialization()
     {
         base.Initialization();
         base.Hide();
     }
-
-    public override void SetDisposeCallback(Action? callback) => m_DisposeCallback = callback;
 
     public void UpdateUI()
     {

@@ -12,19 +12,11 @@ public class UISettingPrivacyPopup : UIBasePopup
     public UITitlePopupButton m_ButtonOfOk = null!;
     public UITitlePopupButton m_ButtonOfNo = null!;
 
-    public bool IsAnimating => m_Sequence is not null && m_Sequence.IsActive();
-
     public override void DisposeObject()
     {
-        // A hide ending after the popup is gone would act on a popup that is no more.
-        m_Sequence?.Kill();
-        m_Sequence = null;
+        StopAnimation();
         base.DisposeObject();
     }
-
-    public override void Show() => base.Show();
-
-    public override void Hide() => base.Hide();
 
     public override void OnEscapeEvent()
     {
@@ -33,19 +25,11 @@ public class UISettingPrivacyPopup : UIBasePopup
         UIInstanceManager.Instance.Destroy<UISettingPrivacyPopup>();
     }
 
-    public override void Notify(Enum notice) => base.Notify(notice);
-
-    public override bool IsValidCheck(Enum request) => base.IsValidCheck(request);
-
-    public override void ReceiveObject(Enum message, SBehaviour obj) => base.ReceiveObject(message, obj);
-
     public override void Initialization()
     {
         base.Initialization();
         base.Hide();
     }
-
-    public override void SetDisposeCallback(Action? callback) => m_DisposeCallback = callback;
 
     /// <summary>The message is local text <paramref name="descIndex"/>.</summary>
     public void UpdateUI(int descIndex, TitlePopupManager.kBUTTON_TYPE buttonType, Action? confirmCallback, Action? cancelCallback) =>
@@ -65,8 +49,7 @@ public class UISettingPrivacyPopup : UIBasePopup
     /// </summary>
     public void ShowLockedNotice(int descIndex, Action confirmCallback)
     {
-        m_Sequence?.Kill();
-        m_Sequence = null;
+        StopAnimation();
         SetDontEscapeEvent(true);
         UpdateUI(descIndex, TitlePopupManager.kBUTTON_TYPE.Ok, confirmCallback, null);
     }
@@ -86,15 +69,5 @@ public class UISettingPrivacyPopup : UIBasePopup
     }
 
     /// <summary>Closes with the hide animation; used as a button action.</summary>
-    public void OnEscape()
-    {
-        if (IsAnimating) m_Sequence!.Complete();
-        Hide();
-        m_Sequence?.OnComplete(() =>
-        {
-            UIOrderManager.Instance.UnRegisterSUI(this);
-            SoundManager.Instance.PlayEffect(kSFX.BUTTON_CANCEL, 1f);
-            UIInstanceManager.Instance.Destroy<UISettingPrivacyPopup>();
-        });
-    }
+    public void OnEscape() => HideAndDestroy<UISettingPrivacyPopup>(() => SoundManager.Instance.PlayEffect(kSFX.BUTTON_CANCEL, 1f));
 }
