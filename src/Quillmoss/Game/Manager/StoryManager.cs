@@ -6,7 +6,22 @@ public class StoryManager : SceneSingleton<StoryManager>
 {
     private InputActionObject? m_Esc;
 
+    public const string kPLAY_REQUESTED_LOG = "스토리 모드 시작 요청: {0}";
+
     public bool IsPlay { get; protected set; }
+
+    /// <summary>The node and exit action of the last start asked for, until playback itself is built.</summary>
+    public ChapterSeqData? RequestedNode { get; private set; }
+    public Action? RequestedExit { get; private set; }
+
+    /// <summary>Starts story mode at a node; the exit action runs when story mode ends. Ignored while a story plays.</summary>
+    public void PlayStoryMode(ChapterSeqData chapterSeqData, Action? callback)
+    {
+        if (IsPlay) return;
+        RequestedNode = chapterSeqData;
+        RequestedExit = callback;
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, kPLAY_REQUESTED_LOG, chapterSeqData.INDEX));
+    }
 
     public async Task Initialization()
     {
