@@ -345,6 +345,7 @@ public class UIChapterMap : SUI
     {
         var (position, size, scale) = Geometry(slot);
         var screen = GameManager.Instance.GameScreenSize.Y;
+        if (size.Y * scale.Y == screen) return 0;
         return 1 - ScrollFraction(MathF.Abs(position.Y * scale.Y), size.Y * scale.Y, screen);
     }
 
@@ -356,8 +357,8 @@ public class UIChapterMap : SUI
     }
 
     /// <summary>
-    /// How far along an axis the view must be to centre a point; content exactly the screen's size
-    /// cannot scroll along the axis, and gives 0 rather than a division by zero.
+    /// How far along an axis the view must be to centre a point. Content exactly the screen's size
+    /// cannot scroll along the axis: its position there is 0, not the NaN of a division by zero.
     /// </summary>
     public static float ScrollFraction(float point, float contentSize, float screenSize)
     {

@@ -55,7 +55,7 @@ public class UIChapterMapPointSlot : SBehaviour
     private void OnClaimed(ChapterRewardData data, bool isError)
     {
         m_IsTouch = false;
-        if (!isError && EpisodeRewardManager.HasInstance) EpisodeRewardManager.Instance.AddAlbumData(data.REWARD_INDEX);
+        if (!isError) EpisodeRewardManager.Instance.AddAlbumData(data.REWARD_INDEX);
         if (ReferenceEquals(m_Data, data)) UpdateRewardUI();
     }
 

@@ -14,9 +14,6 @@ public class UIChapterSelect : SUI
         UpdateUI = 2,
     }
 
-    /// <summary>Players past the main chapters start on the last main card, the ending part's.</summary>
-    public const int kLAST_START_CARD = 6;
-
     public Image? m_ImageOfBG;
     public TweenAnimationArray? m_AnimArrayOfSelected;
     public TweenAnimationArray? m_AnimArrayOfBeginDrag;
@@ -50,18 +47,25 @@ public class UIChapterSelect : SUI
             view.OnBeginDrag(OnBeginDrag);
             m_ListOfChapterData = TableManager.Instance.GetAllChapterDataWithType([ChapterData.kTYPE.Main, ChapterData.kTYPE.EndingMain]);
             view.UpdateData(m_ListOfChapterData);
-            view.SelectCell(StartCard() - 1);
+            view.SelectCell(StartCardIndex(m_ListOfChapterData));
         }
         if (m_ShowSequence is { } shown && shown.IsActive()) shown.Complete();
         m_ShowSequence = m_AnimArrayOfBM?.CreateAndPlay(true, true);
     }
 
-    /// <summary>The card of the current episode's chapter, counted from 1; 0 without a current episode.</summary>
-    public static int StartCard()
+    /// <summary>
+    /// The card of the current episode's chapter; every chapter of the ending part starts on the ending
+    /// card, wherever that card sits among the cards. -1 (no card) without a current episode.
+    /// </summary>
+    public static int StartCardIndex(List<ChapterData> cards)
     {
         var tables = TableManager.Instance;
-        var n = tables.GetChapterSeqData(DataManager.Instance.GetCurrentEpisodeData().INDEX).CHAPTER / 10000;
-        return Math.Min(n, kLAST_START_CARD);
+        var node = tables.GetChapterSeqData(DataManager.Instance.GetCurrentEpisodeData().INDEX);
+        if (node.INDEX == 0) return -1;
+        var chapter = tables.GetChapterDataWithSeqData(node);
+        if (chapter.TYPE is ChapterData.kTYPE.Ending or ChapterData.kTYPE.EndingMain)
+            return cards.FindIndex(c => c.TYPE == ChapterData.kTYPE.EndingMain);
+        return cards.FindIndex(c => c.INDEX == chapter.INDEX);
     }
 
     public void UpdateBackground(int index)
