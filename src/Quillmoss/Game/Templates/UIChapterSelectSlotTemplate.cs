@@ -34,7 +34,7 @@ public static class UIChapterSelectSlotTemplate
 
         var cover = UIFactory.Node("m_ObjectOfUnlock", card).Fill();
         cover.AddImage(new Color(0.02f, 0.02f, 0.03f, 0.72f), ChapterLook.Rounded);
-        UIFactory.Node("m_TextOfLock", cover).Fill().AddText("🔒 잠김  Locked", 40, ChapterLook.Faint);
+        UIFactory.Node("m_TextOfLock", cover).Fill().AddText("잠김  Locked", 40, ChapterLook.Faint);
         slot.m_ObjectOfUnlock = cover;
 
         slot.m_AnimArrayOfSelected = ChapterLook.Animations("m_AnimArrayOfSelected", root,

@@ -24,8 +24,8 @@ public static class UIChapterVideoSlotTemplate
         slot.m_ObjectOfInActive.AddImage(new Color(0.03f, 0.03f, 0.04f, 0.55f), ChapterLook.Rounded);
 
         slot.m_ObjectOfInProgressTag = Tag("m_ObjectOfInProgressTag", root, new Vector2(0.5f, 0), new Vector2(0, -22), "진행 중  NOW", ChapterLook.Cream, ChapterLook.Night);
-        slot.m_StartTagObject = Tag("m_StartTagObject", root, Vector2.Zero, new Vector2(12, -18), "START", ChapterLook.Edge, Color.White);
-        slot.m_EndTagObject = Tag("m_EndTagObject", root, new Vector2(1, 0), new Vector2(-12, -18), "END", new Color(0.6f, 0.35f, 0.3f), Color.White);
+        slot.m_StartTagObject = Tag("m_StartTagObject", root, new Vector2(0, 1), new Vector2(12, -20), "START", ChapterLook.Edge, Color.White);
+        slot.m_EndTagObject = Tag("m_EndTagObject", root, new Vector2(1, 1), new Vector2(-12, -20), "END", new Color(0.6f, 0.35f, 0.3f), Color.White);
         slot.m_TagObject = UIFactory.Node("m_TagObject", root).At(new Vector2(1, 0), new Vector2(8, -8), new Vector2(40, 40), new Vector2(0.5f));
         slot.m_TagObject.AddImage(ChapterLook.Cream, ChapterLook.Disc);
         UIFactory.Node("m_TextOfPoint", slot.m_TagObject).Fill().AddText("★", 26, ChapterLook.Night);
