@@ -21,26 +21,26 @@ public sealed class KeyPressTests(ITestOutputHelper output)
         Assert.True(DisplayFactAttribute.HasDisplay, DisplayFactAttribute.NoDisplay);
         Assert.True(File.Exists(GamePath), $"the game is not built at {GamePath}");
         var data = Directory.CreateTempSubdirectory("quillmoss-keys-");
-        using var game = new GameWindow.GameOutput();
+        using var game = new GameOutput();
         try
         {
             // A frame budget, so the game ends by itself even if this test cannot end it.
-            game.Start(GamePath, ["--frames", "3600", "--data", data.FullName], new Dictionary<string, string> { ["QUILLMOSS_LOG_INPUT"] = "1" });
+            game.Start(GamePath, ["--frames", "3600", "--data", data.FullName]);
             Assert.True(await game.WaitForLine(kReadyLine, kWait), $"the buttons were never set up:\n{game.Text}");
 
             // By process, not by title: other smoke tests may have a game window open at the same time.
-            var window = (await GameWindow.Xdotool(["search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()])).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            var window = (await Xdotool.Run(["search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()])).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
             Assert.False(string.IsNullOrEmpty(window), $"the game has no window:\n{game.Text}");
 
             // A window that opens meanwhile may take the focus; the press is tried again then, never faked.
             var seen = false;
             for (var attempt = 0; attempt < 3 && !seen; attempt++)
             {
-                await GameWindow.Xdotool(["windowfocus", "--sync", window]);
+                await Xdotool.Run(["windowfocus", "--sync", window]);
                 // Held across a few frames: a press and release inside one frame is never seen as pressed.
-                await GameWindow.Xdotool(["keydown", "space"]);
+                await Xdotool.Run(["keydown", "space"]);
                 await Task.Delay(100);
-                await GameWindow.Xdotool(["keyup", "space"]);
+                await Xdotool.Run(["keyup", "space"]);
                 seen = await game.WaitForLine(kPlayLine, TimeSpan.FromSeconds(5));
             }
             Assert.True(seen, $"the game did not see the key:\n{game.Text}");

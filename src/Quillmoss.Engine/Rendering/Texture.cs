@@ -1,4 +1,4 @@
-using Raylib_cs;
+using Quillmoss.Engine.Backends.Raylib;
 
 namespace Quillmoss.Engine;
 
@@ -45,31 +45,20 @@ public class Texture
         return new Texture(name, width, height, px);
     }
 
-    /// <summary>Decodes a PNG (or another image raylib reads) on the CPU; null after a log line when it cannot.</summary>
-    public static unsafe Texture? Load(string path)
+    /// <summary>Decodes a PNG (or another picture file the backend reads) on the CPU; null after a log line when it cannot.</summary>
+    public static Texture? Load(string path)
     {
         if (!File.Exists(path))
         {
             Log.Error($"이미지 파일이 없습니다: {path}");
             return null;
         }
-        var image = Raylib.LoadImage(path);
-        if (image.Width <= 0 || image.Height <= 0)
+        if (RaylibDecoders.LoadImage(path) is not var (width, height, rgba))
         {
             Log.Error($"이미지를 읽을 수 없습니다: {path}");
             return null;
         }
-        try
-        {
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var bytes = new byte[image.Width * image.Height * 4];
-            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-            return new Texture(Path.GetFileNameWithoutExtension(path), image.Width, image.Height, bytes);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        return new Texture(Path.GetFileNameWithoutExtension(path), width, height, rgba);
     }
 
     /// <summary>Replaces every pixel (a video frame, say); the next draw shows them.</summary>

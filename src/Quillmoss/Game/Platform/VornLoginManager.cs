@@ -16,6 +16,7 @@ public class VornLoginManager : SceneSingleton<VornLoginManager>
 
     public const float kSIGN_IN_BUDGET_SECONDS = 10f;
     public const int kTEXT_SECESSION_PENDING = 200187;
+    public const int kTEXT_IDENTITY_DAMAGED = 200070;
     public const string kPROVIDER_GOOGLE = "google";
 
     public VornLoginReqData? m_LoginReqData;
@@ -78,6 +79,16 @@ public class VornLoginManager : SceneSingleton<VornLoginManager>
         string? token = null;
         var complete = false;
         var cancel = DestroyCancellationToken;
+        // The player's answer is no part of the sign-in's time.
+        try
+        {
+            if (!await AskAboutDamagedIdentity(cancel))
+            {
+                callback(null);
+                return;
+            }
+        }
+        catch (Exception e) when (GameTask.IsCancellation(e)) { return; }
         async Task Obtain()
         {
             var got = await SignInService.SignInSilentlyAsync(cancel);
@@ -104,6 +115,27 @@ public class VornLoginManager : SceneSingleton<VornLoginManager>
                 return;
             }
         }
+    }
+
+    /// <summary>
+    /// While the kept identity file cannot be read, asks whether to start as a new player (the file is
+    /// then set aside) or to read it again (it stays as it is); true once there is an identity to use or
+    /// a new one may be made, false when the damaged file could not be moved.
+    /// </summary>
+    private async Task<bool> AskAboutDamagedIdentity(CancellationToken cancel)
+    {
+        while (SignInService.IdentityState == LocalAccountSignIn.kIDENTITY.Damaged)
+        {
+            var answer = new TaskCompletionSource<bool>();
+            using var _ = cancel.Register(() => answer.TrySetCanceled());
+            TitlePopupManager.Instance.ShowYesNoPopup(kTEXT_IDENTITY_DAMAGED, UniNetworkManager.kTEXT_SYSTEM_TITLE,
+                () => answer.TrySetResult(true), () => answer.TrySetResult(false), true, TitlePopupManager.kBUTTON_ORDER_TYPE.NoYes);
+            if (await answer.Task) return SignInService.SetAsideDamagedIdentity();
+            Log.Info("손상된 계정 식별 파일을 다시 읽습니다");
+            // The touched popup closes first; the question, if still due, comes back in the next frame.
+            await GameTask.NextFrame(cancel);
+        }
+        return true;
     }
 
     public void SignInWithGoogle(Action<kAUTH_STATE> callback) => RequestLoginGoogle(token =>
