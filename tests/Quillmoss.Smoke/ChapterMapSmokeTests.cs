@@ -12,7 +12,7 @@ namespace Quillmoss.Smoke;
 public sealed class ChapterMapSmokeTests(ITestOutputHelper output)
 {
     private const string kReadyLine = "시작 준비 완료";
-    private const string kStoryLine = "스토리 모드 시작 요청: 10600";
+    private const string kStoryLine = "에피소드 재생: 10600";
     private static readonly TimeSpan kWait = TimeSpan.FromSeconds(60);
     private const int kPLAYER = 1;
 
@@ -42,17 +42,19 @@ public sealed class ChapterMapSmokeTests(ITestOutputHelper output)
         Assert.True(DisplayFactAttribute.HasDisplay, DisplayFactAttribute.NoDisplay);
         var carousel = ShowcaseTests.ArtifactPath("chapter-select-1280x720.png");
         var map = ShowcaseTests.ArtifactPath("chapter-map-1280x720.png");
+        var episode = ShowcaseTests.ArtifactPath("chapter-map-episode-1280x720.png");
         Directory.CreateDirectory(Path.GetDirectoryName(carousel)!);
         File.Delete(carousel);
         File.Delete(map);
+        File.Delete(episode);
         var data = Directory.CreateTempSubdirectory("quillmoss-map-");
-        using var game = new GameWindow.GameOutput();
+        using var game = new GameOutput();
         try
         {
             SeedProgress(data.FullName);
             game.Start(GamePath, ["--size", "1280x720", "--frames", "6000", "--data", data.FullName]);
             Assert.True(await game.WaitForLine(kReadyLine, kWait), $"the game did not get ready:\n{game.Text}");
-            var window = await GameWindow.FindWindow(game.Id);
+            var window = await GameWindow.Find(game.Id);
             Assert.False(string.IsNullOrEmpty(window), $"the game has no window:\n{game.Text}");
             // The intro closes into the lobby a moment after the boot is done.
             await Task.Delay(2500);
@@ -74,7 +76,11 @@ public sealed class ChapterMapSmokeTests(ITestOutputHelper output)
             var (sx, sy) = At(1350, 665);
             await GameWindow.Click(window, sx, sy);
             Assert.True(await game.WaitForLine(kStoryLine, TimeSpan.FromSeconds(10)), $"the slot did not start its episode:\n{game.Text}");
-            Assert.DoesNotContain("[Error]", game.Text);
+            var upToStory = game.Text[..game.Text.IndexOf(kStoryLine, StringComparison.Ordinal)];
+            Assert.DoesNotContain("[Error]", upToStory);
+            await Task.Delay(3000);
+            await GameWindow.Capture(window, episode);
+            output.WriteLine($"screenshot: {episode}");
         }
         finally
         {

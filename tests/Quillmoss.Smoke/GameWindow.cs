@@ -1,45 +1,25 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Quillmoss.Smoke;
 
-/// <summary>The game's window driven from outside: its output line by line, and xdotool on it.</summary>
+/// <summary>The game's window driven from outside: found by process, clicked, and pictured.</summary>
 internal static class GameWindow
 {
-    private static readonly TimeSpan kXdotoolWait = TimeSpan.FromSeconds(30);
-
-    public static async Task<string> Xdotool(IReadOnlyList<string> arguments)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in arguments) start.ArgumentList.Add(a);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        using var timer = new CancellationTokenSource(kXdotoolWait);
-        try { await process.WaitForExitAsync(timer.Token); }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"xdotool {string.Join(' ', arguments)} did not finish");
-        }
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', arguments)} failed ({process.ExitCode}): {await stderr}");
-        return await stdout;
-    }
-
-    /// <summary>The game's process with its standard output and error gathered line by line.</summary>
     /// <summary>The window of the game's process, found by process, since other smoke runs may have windows open.</summary>
-    public static async Task<string> FindWindow(int processId)
+    public static async Task<string> Find(int processId)
     {
-        var found = await Xdotool(["search", "--sync", "--onlyvisible", "--pid", processId.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        var found = await Xdotool.Run(["search", "--sync", "--onlyvisible", "--pid", processId.ToString(CultureInfo.InvariantCulture)]);
         return found.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
     }
 
     /// <summary>A left click at a point of the window, held across a few frames so the game sees the press.</summary>
     public static async Task Click(string window, int x, int y)
     {
-        await Xdotool(["mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
-        await Xdotool(["mousedown", "1"]);
+        await Xdotool.Run(["mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture)]);
+        await Xdotool.Run(["mousedown", "1"]);
         await Task.Delay(120);
-        await Xdotool(["mouseup", "1"]);
+        await Xdotool.Run(["mouseup", "1"]);
     }
 
     /// <summary>Writes what the window shows now to a PNG file (ImageMagick's import).</summary>
@@ -51,63 +31,5 @@ internal static class GameWindow
         var stderr = process.StandardError.ReadToEndAsync();
         await process.WaitForExitAsync();
         Assert.True(process.ExitCode == 0, $"import failed ({process.ExitCode}): {await stderr}");
-    }
-
-    public sealed class GameOutput : IDisposable
-    {
-        private readonly List<string> m_Lines = new();
-        private readonly SemaphoreSlim m_NewLine = new(0);
-        private Process? m_Process;
-
-        public string Text { get { lock (m_Lines) return string.Join('\n', m_Lines); } }
-        public int Id => m_Process?.Id ?? throw new InvalidOperationException("the game is not started");
-
-        public void Start(string path, IReadOnlyList<string> arguments, IReadOnlyDictionary<string, string>? environment = null)
-        {
-            var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
-            var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            start.ArgumentList.Add(path);
-            foreach (var a in arguments) start.ArgumentList.Add(a);
-            foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
-            m_Process = new Process { StartInfo = start };
-            m_Process.OutputDataReceived += (_, e) => Add(e.Data);
-            m_Process.ErrorDataReceived += (_, e) => Add(e.Data);
-            m_Process.Start();
-            m_Process.BeginOutputReadLine();
-            m_Process.BeginErrorReadLine();
-        }
-
-        private void Add(string? line)
-        {
-            if (line is null) return;
-            lock (m_Lines) m_Lines.Add(line);
-            m_NewLine.Release();
-        }
-
-        public async Task<bool> WaitForLine(string start, TimeSpan within)
-        {
-            var deadline = DateTime.UtcNow + within;
-            while (true)
-            {
-                lock (m_Lines)
-                    if (m_Lines.Any(l => l.StartsWith(start, StringComparison.Ordinal))) return true;
-                var left = deadline - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero || m_Process is not { HasExited: false }) return false;
-                await m_NewLine.WaitAsync(left < TimeSpan.FromMilliseconds(500) ? left : TimeSpan.FromMilliseconds(500));
-            }
-        }
-
-        public void Stop()
-        {
-            if (m_Process is null) return;
-            if (!m_Process.HasExited) m_Process.Kill(entireProcessTree: true);
-            m_Process.WaitForExit();
-        }
-
-        public void Dispose()
-        {
-            m_Process?.Dispose();
-            m_NewLine.Dispose();
-        }
     }
 }

@@ -60,12 +60,6 @@ LOCAL = {
         "このチャプターはまだ開放されていません。", "Bab ini belum terbuka.", "Este capítulo ainda não está aberto.",
         "Este capítulo aún no está disponible.", "Dieses Kapitel ist noch nicht freigeschaltet.", "Ce chapitre n'est pas encore ouvert.",
         "Эта глава ещё не открыта.", "บทนี้ยังไม่เปิด", "Chương này chưa được mở."),
-    200070: row(  # toast on a chapter reward whose episode is not cleared yet
-        "에피소드를 클리어하면 받을 수 있습니다.", "Clear the episode to receive this reward.", "通关该剧集后即可领取。",
-        "通關該劇集後即可領取。", "エピソードをクリアすると受け取れます。", "Selesaikan episodenya untuk menerima hadiah ini.",
-        "Conclua o episódio para receber esta recompensa.", "Completa el episodio para recibir esta recompensa.",
-        "Schließe die Episode ab, um diese Belohnung zu erhalten.", "Terminez l'épisode pour recevoir cette récompense.",
-        "Пройдите эпизод, чтобы получить эту награду.", "ผ่านตอนนี้เพื่อรับรางวัล", "Hoàn thành tập để nhận phần thưởng này."),
     200068: row(  # title of the question when no saved progress is found
         "저장된 진행 없음", "No Saved Progress", "没有存档", "沒有存檔", "セーブデータがありません",
         "Tidak Ada Progres Tersimpan", "Nenhum progresso salvo", "No hay progreso guardado",

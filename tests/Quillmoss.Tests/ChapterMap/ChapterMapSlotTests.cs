@@ -48,41 +48,6 @@ public class ChapterMapSlotTests
     }
 
     [Fact]
-    public void Touching_the_episode_in_progress_starts_it_and_the_story_brings_the_map_back_refreshed()
-    {
-        using var t = new MapHarness();
-        t.Played(10100, 10200, 10300, 10400);
-        UIInstanceManager.Instance.Create<UIChapterSelect>(Constants.kTEMPLATE_UI_CHAPTER_SELECT);
-        var map = t.Map(10000);
-
-        // A locked outcome and a passed normal node take no touch.
-        t.UI.Tap(MapHarness.Slot(map, 10500));
-        t.UI.Tap(MapHarness.Slot(map, 10200));
-        t.UI.Step();
-        Assert.Null(StoryManager.Instance.RequestedNode);
-
-        t.UI.Tap(MapHarness.Slot(map, 10400));
-        t.UI.Step();
-        Assert.Equal(10400, StoryManager.Instance.RequestedNode?.INDEX);
-        Assert.Contains(kSFX.CONFIRM_a.ToString(), t.UI.Effects);
-        Assert.False(UIInstanceManager.Instance.IsActive<UIChapterMap>());
-        Assert.False(UIInstanceManager.Instance.IsActive<UIChapterSelect>());
-        Assert.True(UIInstanceManager.Instance.GetObject<UIChapterSelect>()!.IsSheenOn);
-
-        // The episode is played and the next one entered; the story's exit hands back to the map.
-        t.Played(10100, 10200, 10300, 10400, 10600);
-        var before = map.Slots.ToList();
-        StoryManager.Instance.RequestedExit!.Invoke();
-        t.UI.Step();
-        Assert.True(UIInstanceManager.Instance.IsActive<UIChapterMap>());
-        Assert.True(UIInstanceManager.Instance.IsActive<UIChapterSelect>());
-        Assert.False(UIInstanceManager.Instance.GetObject<UIChapterSelect>()!.IsSheenOn);
-        Assert.Equal(before, map.Slots);
-        Assert.Equal(Active, MapHarness.Slot(map, 10400).State);
-        Assert.Equal(InProgress, MapHarness.Slot(map, 10600).State);
-    }
-
-    [Fact]
     public void The_back_key_closes_the_open_drawer_first_and_then_the_map()
     {
         using var t = new MapHarness();

@@ -63,7 +63,7 @@ public class ChapterRewardClaimTests
         using var game = new ClientHarness(server.BaseAddress);
         var point = StartOnMap(game);
         // Claimed already on the server, unknown to this device: the server refuses the second claim.
-        Assert.True(server.Game.Store.Claim(kPLAYER, RewardCatalog.kCHAPTER_REWARD, 1, 1, null));
+        Assert.Equal(GameStore.ClaimResult.Claimed, server.Game.Store.Claim(kPLAYER, RewardCatalog.kCHAPTER_REWARD, 1, 1, null));
 
         point.OnTouch();
         Assert.True(game.Pump(() => !point.m_IsTouch));
