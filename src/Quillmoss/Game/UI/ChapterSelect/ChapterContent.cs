@@ -25,7 +25,9 @@ public static class ChapterContent
 
     private static async Task Download(AssetCatalogManager catalog, string label, Action onReady, Action onCancel)
     {
-        var ok = await catalog.DownloadLabelAsync([label], null);
+        // A catalog without the label has no pack for it: its content, if any, ships with the game.
+        var size = Quillmoss.Engine.Content.ContentCatalog.Current.HasLabel(label) ? await catalog.GetDownloadSizeAsync([label]) : 0;
+        var ok = size == 0 || (size > 0 && await catalog.DownloadLabelAsync([label], null));
         if (ok)
         {
             onReady();
