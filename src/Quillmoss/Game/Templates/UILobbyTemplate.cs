@@ -4,13 +4,12 @@ using Quillmoss.Engine;
 /// <summary>The lobby: the looping lobby clip behind the title logo, the play button and the menu down the right-hand side.</summary>
 public static class UILobbyTemplate
 {
-    public const int kTEXT_CHAPTERS = 200205;
-    public const int kTEXT_ALBUM = 200206;
-    public const int kTEXT_RANKING = 200207;
-    public const int kTEXT_ACHIEVEMENTS = 200208;
-    public const int kTEXT_SETTINGS = 200209;
-    public const int kTEXT_COMMUNITY = 200210;
-    public const int kTEXT_QUIT = 200211;
+    public const int kTEXT_CHAPTERS = 200240;
+    public const int kTEXT_ALBUM = 200241;
+    public const int kTEXT_RANKING = 200242;
+    public const int kTEXT_ACHIEVEMENTS = 200243;
+    public const int kTEXT_COMMUNITY = 200244;
+    public const int kTEXT_QUIT = 200245;
     public const float kMENU_WIDTH = 440;
     public const float kFADE = 0.9f;
 
@@ -52,7 +51,7 @@ public static class UILobbyTemplate
             ("m_ButtonOfAlbum", kTEXT_ALBUM, lobby.OnTouchAlbum),
             ("m_ButtonOfRanking", kTEXT_RANKING, lobby.OnTouchRanking),
             ("m_ButtonOfAchievement", kTEXT_ACHIEVEMENTS, lobby.OnTouchAchievement),
-            ("m_ButtonOfSetting", kTEXT_SETTINGS, lobby.OnTouchSetting),
+            ("m_ButtonOfSetting", UISettingTemplate.kTEXT_TITLE, lobby.OnTouchSetting),
         ];
         for (var i = 0; i < entries.Length; i++)
             MenuButton(menu, entries[i].Name, entries[i].Text, entries[i].Touch, new Vector2(0, 410 + i * 104), kMENU_WIDTH, PopupLook.CancelPill);

@@ -19,6 +19,7 @@ public class UILobby : SUI
     public const int kTEXT_EXIT = 200010;
     public const float kVIDEO_FADE = 1f;
     public const string kNOT_BUILT_LOG = "아직 없는 화면이라 열지 않습니다: ";
+    public const string kREADY_LOG = "로비를 열었습니다";
 
     public kLOBBY_TYPE m_Type = kLOBBY_TYPE.Image;
     public TweenAnimationArray? m_AnimationOfFade;
@@ -49,6 +50,7 @@ public class UILobby : SUI
         EventManager.Instance.AppEvent(EventManager.kEVENT_NAME.ENTER_LOBBY);
         AttributionManager.Instance.Event(AttributionManager.kEVENT_NAME.SESSION_START, null, false);
         SelectPlay();
+        Log.Info(kREADY_LOG);
     }
 
     /// <summary>The title logo, the e-mail button and the play label; the lobby notice belongs here once it exists.</summary>
@@ -86,6 +88,8 @@ public class UILobby : SUI
 
     public override void Show()
     {
+        // A restart takes every screen down: a meta screen that goes after the lobby finds nothing to show.
+        if (this == null) return;
         UpdatePlayButtonUI();
         ShowLobbyInterstitialAd();
         base.Show();
@@ -182,8 +186,8 @@ public class UILobby : SUI
     // ---- entries ----
 
     /// <summary>
-    /// The current chapter comes to the device first; then the story starts at the player's node. The
-    /// chapter select and map it returns to are not built yet, so the story comes back to the lobby.
+    /// The current chapter comes to the device first; then the story starts at the player's node. It
+    /// still comes back to the lobby: the play button does not open the chapter select and map behind it yet.
     /// </summary>
     public void OnTouchPlay()
     {
@@ -231,7 +235,11 @@ public class UILobby : SUI
         return screen;
     }
 
-    public void OnTouchChapterSelect() => NotBuilt("UIChapterSelect");
+    public void OnTouchChapterSelect()
+    {
+        SoundManager.Instance.PlayEffect(kSFX.CONFIRM_a, 1f);
+        OnEnter<UIChapterSelect>(Constants.kTEMPLATE_UI_CHAPTER_SELECT);
+    }
 
     public void OnTouchRanking() => NotBuilt("UIRanking");
 
@@ -241,11 +249,6 @@ public class UILobby : SUI
 
     public void OnTouchSetting()
     {
-        if (!AssetCatalogManager.Instance.ExistsAsset(Constants.kTEMPLATE_UI_SETTING))
-        {
-            NotBuilt(nameof(UISetting));
-            return;
-        }
         SoundManager.Instance.PlayEffect(kSFX.CONFIRM_a, 1f);
         OnEnter<UISetting>(Constants.kTEMPLATE_UI_SETTING);
     }
