@@ -107,6 +107,18 @@ public sealed partial class ContentCatalog
     }
 
     /// <summary>
+    /// Whether <paramref name="key"/> loads now, with no download: a template, a copy that shipped with the
+    /// game, or an entry of a pack on the device. A key the catalog only lists is not. The first look at a
+    /// pack in a run reads its files, as a load would; the size query before a download has looked already.
+    /// </summary>
+    public bool IsOnDevice(string? key)
+    {
+        if (string.IsNullOrEmpty(key) || Find(key) is not { } found) return false;
+        if (found.Template is not null || found.BuiltInPath is not null) return true;
+        return found.Pack is { } pack && Cache is { } cache && cache.Has(pack);
+    }
+
+    /// <summary>
     /// The file on the device of a key whose content is read by path (clips): inside a downloaded pack,
     /// else the copy that shipped with the game; null for a key the catalog does not hold as a file.
     /// </summary>

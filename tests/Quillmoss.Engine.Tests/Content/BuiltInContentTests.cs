@@ -46,6 +46,28 @@ public sealed class BuiltInContentTests : IDisposable
         Assert.Equal(kDOWNLOADED, Load(catalog, "STRING_LOCAL.json"));
     }
 
+    [Fact]
+    public void A_key_is_on_the_device_when_shipped_or_a_template_or_in_a_downloaded_pack_but_not_when_only_listed()
+    {
+        m_Workspace.WriteAtlas("Preload/Sprites", "LobbyBG", "LobbyImage_1").Write("Preload/Texts/STRING_LOCAL.json", """[ { "INDEX": 1, "SCRIPT": { "ENGLISH": "downloaded" } } ]""").Build();
+        Ship("Texts/STRING_LOCAL.json", "shipped");
+        using var host = new HeadlessHost();
+        var catalog = ContentCatalog.Current;
+        catalog.MountBuiltIn(BuiltIn);
+        catalog.RegisterTemplate("UILobby.template", parent => new SceneObject("lobby"));
+        m_Workspace.ConfigureAndUpdate();
+
+        Assert.NotEmpty(catalog.Locate("LobbyBG.atlas"));
+        Assert.False(catalog.IsOnDevice("LobbyBG.atlas"));
+        Assert.True(catalog.IsOnDevice("STRING_LOCAL.json"));
+        Assert.True(catalog.IsOnDevice("UILobby.template"));
+        Assert.False(catalog.IsOnDevice("Nothing.atlas"));
+        Assert.False(catalog.IsOnDevice(null));
+
+        Assert.True(ContentWorkspace.Finished(catalog.DownloadDependenciesAsync(["Preload"]).Task));
+        Assert.True(catalog.IsOnDevice("LobbyBG.atlas"));
+    }
+
     [Theory]
     [InlineData("Texts/STRING_LOCAL.json")]
     [InlineData("../builtin/Texts/STRING_LOCAL.json")]

@@ -146,6 +146,9 @@ public class AssetCatalogManager : SceneSingleton<AssetCatalogManager>
     /// <summary>Whether the catalog has a location for <paramref name="key"/>; nothing is loaded.</summary>
     public bool ExistsAsset(string key) => Catalog.Locate(key).Count > 0;
 
+    /// <summary>Whether the key loads now without a download (listed is not enough: its pack may still be on the server).</summary>
+    public bool IsOnDevice(string key) => Catalog.IsOnDevice(key);
+
     /// <summary>A new instance of the template <paramref name="key"/> under <paramref name="parent"/>, or null after a log line.</summary>
     public SceneObject? InstantiateAsset(string key, Transform? parent)
     {

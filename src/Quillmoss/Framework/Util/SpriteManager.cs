@@ -73,8 +73,8 @@ public class SpriteManager : SingletonObject<SpriteManager>
         return ContentNames.IsPlainName(language) ? language : LocalizationSettings.kFALLBACK_LANGUAGE;
     }
 
-    /// <summary>Whether the catalog has the kind's atlas at all (before the first download it may not); nothing is loaded.</summary>
-    public static bool HasAtlas(kSPRITE sprite, bool isLocalized) => AssetCatalogManager.Instance.ExistsAsset(AtlasAddress(sprite, isLocalized));
+    /// <summary>Whether the kind's atlas can load now: a fresh install has it only once its pack is down. Nothing is loaded.</summary>
+    public static bool IsAtlasOnDevice(kSPRITE sprite, bool isLocalized) => AssetCatalogManager.Instance.IsOnDevice(AtlasAddress(sprite, isLocalized));
 
     public void UpdateSprite(Image? image, kSPRITE sprite, string spriteName, bool isNativeSize)
     {

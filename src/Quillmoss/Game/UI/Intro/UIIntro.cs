@@ -71,14 +71,14 @@ public class UIIntro : SUI
         NextProperty();
         // A fresh install has the clip only after the download; the lobby loads it then.
         var lobbyClip = Constants.kVIDEO_KEY_LOBBY + VideoPlayerManager.kCLIP_EXTENSION;
-        if (AssetCatalogManager.Instance.ExistsAsset(lobbyClip))
+        if (AssetCatalogManager.Instance.IsOnDevice(lobbyClip))
             VideoPlayerManager.Instance.PreLoadClip(Constants.kVIDEO_KEY_LOBBY, null).Forget("lobby clip preload");
     }
 
     private void UpdateLogo()
     {
         if (m_ImageOfLogo == null) return;
-        if (SpriteManager.HasAtlas(kSPRITE.DevLogo, false))
+        if (SpriteManager.IsAtlasOnDevice(kSPRITE.DevLogo, false))
             SpriteManager.Instance.UpdateSprite(m_ImageOfLogo, kSPRITE.DevLogo, kSPRITE.DevLogo.ToString(), true);
         var drawn = m_ImageOfLogo.Sprite is not null;
         m_ImageOfLogo.SceneObject.SetActive(drawn);

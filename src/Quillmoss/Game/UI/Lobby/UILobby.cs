@@ -38,7 +38,7 @@ public class UILobby : SUI
     {
         base.Initialization();
         // Content built without clips has no lobby clip: the pictures stand in for it.
-        if (m_Type == kLOBBY_TYPE.Video && !AssetCatalogManager.Instance.ExistsAsset(LobbyClip)) m_Type = kLOBBY_TYPE.Image;
+        if (m_Type == kLOBBY_TYPE.Video && !AssetCatalogManager.Instance.IsOnDevice(LobbyClip)) m_Type = kLOBBY_TYPE.Image;
         SoundManager.Instance.CheckPlayBGM(kBGM.LOBBY);
         AchieveManager.Instance.ClearAhievementsChecking();
         UpdateUI();
@@ -64,7 +64,7 @@ public class UILobby : SUI
     public void UpdateTitleLogo()
     {
         if (m_ImageOfTitleLogo == null) return;
-        if (SpriteManager.HasAtlas(kSPRITE.Localization, true)) SpriteManager.Instance.UpdateLocalizationSprite(m_ImageOfTitleLogo, Constants.kNAME_LOGO, true);
+        if (SpriteManager.IsAtlasOnDevice(kSPRITE.Localization, true)) SpriteManager.Instance.UpdateLocalizationSprite(m_ImageOfTitleLogo, Constants.kNAME_LOGO, true);
         if (m_ImageOfTitleLogo.Sprite is null) SpriteManager.Instance.SetEmptySprite(m_ImageOfTitleLogo);
     }
 

@@ -14,7 +14,7 @@ public class UILobbyImageSet : SBehaviour
     {
         if (m_MainImage == null) return;
         m_MainImage.SetAlpha(0f);
-        if (SpriteManager.HasAtlas(kSPRITE.LobbyBG, false)) SpriteManager.Instance.UpdateLobbyImage(m_MainImage, number);
+        if (SpriteManager.IsAtlasOnDevice(kSPRITE.LobbyBG, false)) SpriteManager.Instance.UpdateLobbyImage(m_MainImage, number);
         else m_MainImage.Sprite = null;
         if (m_MainImage.Sprite is null) SpriteManager.Instance.SetEmptySprite(m_MainImage);
     }
