@@ -53,13 +53,16 @@ public sealed class ChapterMapSmokeTests(ITestOutputHelper output)
         {
             SeedProgress(data.FullName);
             game.Start(GamePath, ["--size", "1280x720", "--frames", "6000", "--data", data.FullName]);
-            Assert.True(await game.WaitForLine(kReadyLine, kWait), $"the game did not get ready:\n{game.Text}");
             var window = await GameWindow.Find(game.Id);
             Assert.False(string.IsNullOrEmpty(window), $"the game has no window:\n{game.Text}");
+            // The intro's warning waits for a touch.
+            Assert.True(await GameWindow.TouchThroughIntro(window, 1280, 720, within => game.WaitForLine(kReadyLine, within), kWait),
+                $"the game did not get ready:\n{game.Text}");
             // The intro closes into the lobby a moment after the boot is done.
             await Task.Delay(2500);
 
-            var (bx, by) = At(258, 660);
+            // The lobby menu's first entry.
+            var (bx, by) = At(1600, 454);
             await GameWindow.Click(window, bx, by);
             await Task.Delay(1500);
             await GameWindow.Capture(window, carousel);

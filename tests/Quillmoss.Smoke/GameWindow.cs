@@ -41,11 +41,12 @@ internal static class GameWindow
 
     /// <summary>
     /// Runs the game with <paramref name="arguments"/> (its window <paramref name="w"/> by <paramref name="h"/>),
-    /// waits for <paramref name="readyLine"/> in its output, lets <paramref name="act"/> press in the window,
-    /// and waits for the game to end by itself.
+    /// waits for <paramref name="readyLine"/> in its output (touching the intro's warning away on the way
+    /// when <paramref name="throughIntro"/>), lets <paramref name="act"/> press in the window, and waits for
+    /// the game to end by itself.
     /// </summary>
     public static async Task<Run> RunAsync(int w, int h, IEnumerable<string> arguments, IReadOnlyDictionary<string, string> environment,
-        string readyLine, TimeSpan timeOut, Func<Pointer, Task> act)
+        string readyLine, TimeSpan timeOut, Func<Pointer, Task> act, bool throughIntro = false)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
         {
@@ -73,10 +74,20 @@ internal static class GameWindow
         try
         {
             using var timer = new CancellationTokenSource(timeOut);
+            string window;
+            if (throughIntro)
+            {
+                window = (await Xdotool($"search --sync --pid {process.Id} --name Quillmoss")).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+                await TouchThroughIntro(window, w, h, async within =>
+                {
+                    try { await ready.Task.WaitAsync(within, timer.Token); return true; }
+                    catch (TimeoutException) { return false; }
+                }, timeOut);
+            }
             await ready.Task.WaitAsync(timer.Token);
             // The window has drawn a few frames by now.
             await Task.Delay(500, timer.Token);
-            var window = (await Xdotool($"search --sync --pid {process.Id} --name Quillmoss")).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+            window = (await Xdotool($"search --sync --pid {process.Id} --name Quillmoss")).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
             await act(new Pointer(window, w, h, timer.Token));
             await process.WaitForExitAsync(timer.Token);
             await process.WaitForExitAsync();
@@ -104,6 +115,23 @@ internal static class GameWindow
     {
         var found = await Quillmoss.Smoke.Xdotool.Run(["search", "--sync", "--onlyvisible", "--pid", processId.ToString(CultureInfo.InvariantCulture)]);
         return found.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+    }
+
+    /// <summary>
+    /// The intro's warning stays until it is touched: presses the middle of the picture about once a second
+    /// (a press while the logo plays does nothing) until <paramref name="arrived"/>, given how long it may
+    /// wait, reports the line the test waits for. False when it never came within <paramref name="within"/>.
+    /// </summary>
+    public static async Task<bool> TouchThroughIntro(string window, int w, int h, Func<TimeSpan, Task<bool>> arrived, TimeSpan within)
+    {
+        var deadline = DateTime.UtcNow + within;
+        var (x, y, scale) = Picture(w, h);
+        while (DateTime.UtcNow < deadline)
+        {
+            if (await arrived(TimeSpan.FromSeconds(1))) return true;
+            await Click(window, (int)(x + 960 * scale), (int)(y + 540 * scale));
+        }
+        return await arrived(TimeSpan.Zero);
     }
 
     /// <summary>A left click at a point of the window, held across a few frames so the game sees the press.</summary>

@@ -22,13 +22,14 @@ public sealed class PopupShowcaseTests(ITestOutputHelper output)
         var data = Directory.CreateTempSubdirectory("quillmoss-popups-");
         try
         {
-            var run = await GameProcess.RunAsync(["--size", "1280x720", "--frames", "360", "--screenshot", shot, "--data", data.FullName], TimeOut,
-                new Dictionary<string, string> { ["QUILLMOSS_UI_SHOWCASE"] = "popups" });
+            // The popup comes once the lobby is up, after the intro's warning has been touched away.
+            var run = await GameWindow.RunAsync(1280, 720, ["--frames", "1200", "--screenshot", shot, "--data", data.FullName],
+                new Dictionary<string, string> { ["QUILLMOSS_UI_SHOWCASE"] = "popups" }, UIPopupShowcase.kREADY_LOG, TimeOut, _ => Task.CompletedTask, throughIntro: true);
             output.WriteLine(run.Output);
             output.WriteLine($"screenshot: {shot}");
             Assert.False(run.TimedOut, $"the game did not stop in time:\n{run.Output}");
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
-            Assert.Contains("팝업 쇼케이스 준비됨", run.Output);
+            Assert.Contains(UIPopupShowcase.kREADY_LOG, run.Output);
             Assert.DoesNotContain("[Error]", run.Output);
 
             // Canvas units are 1920 wide; the window is two thirds of that.

@@ -15,7 +15,7 @@ public sealed class SettingsScreenTests(ITestOutputHelper output)
     private const int kFRAMES = 1200;
 
     // Points of the 1920 by 1080 canvas: the lobby's settings button, the language list and its second entry, English.
-    private static readonly (float X, float Y) s_SettingsButton = (1762, 54);
+    private static readonly (float X, float Y) s_SettingsButton = (1600, 870);
     private static readonly (float X, float Y) s_Language = (1416, 340);
     private static readonly (float X, float Y) s_English = (1416, 496);
 
@@ -57,7 +57,7 @@ public sealed class SettingsScreenTests(ITestOutputHelper output)
         File.Delete(shot);
         var data = Directory.CreateTempSubdirectory("quillmoss-settings-").FullName;
         var run = await GameWindow.RunAsync(1280, 720, ["--frames", kFRAMES.ToString(), "--screenshot", shot, "--data", data],
-            new Dictionary<string, string>(), "로비를 열었습니다", TimeOut, act);
+            new Dictionary<string, string>(), UILobby.kREADY_LOG, TimeOut, act, throughIntro: true);
         output.WriteLine(run.Output);
         output.WriteLine($"screenshot: {shot}");
         return (run, shot, data);

@@ -31,14 +31,8 @@ public sealed class StoryPlaybackTests(ITestOutputHelper output)
             game.Start(GameProcess.AssemblyPath, ["--frames", "7200", "--data", data.FullName]);
             var window = (await Xdotool.Run(["search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()])).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
             // The intro's logo, then its warning, which waits for a touch.
-            for (var attempt = 0; attempt < 10 && !await game.WaitForLine("시작 준비 완료", TimeSpan.FromSeconds(3)); attempt++)
-            {
-                await Xdotool.Run(["mousemove", "--window", window, "640", "360"]);
-                await Xdotool.Run(["mousedown", "1"]);
-                await Task.Delay(100);
-                await Xdotool.Run(["mouseup", "1"]);
-            }
-            Assert.True(await game.WaitForLine("시작 준비 완료", kWait), $"the game never finished its start:\n{game.Text}");
+            Assert.True(await GameWindow.TouchThroughIntro(window, 1280, 720, within => game.WaitForLine("시작 준비 완료", within), kWait),
+                $"the game never finished its start:\n{game.Text}");
             await Task.Delay(1000);
             var lobby = await Capture(window, "story-lobby.png");
 
