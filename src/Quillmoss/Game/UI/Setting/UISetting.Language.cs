@@ -4,24 +4,6 @@ using Quillmoss.Engine;
 /// <summary>The settings screen's language change and the event it raises once the new language is in place.</summary>
 public partial class UISetting : SUI
 {
-    private static readonly PerRuntime<List<Action>> s_OnChangedLanguage = new(() => new());
-
-    /// <summary>Raised once at the end of a language change; handlers run in the order they were added.</summary>
-    public static event Action OnChangedLanguageEvent
-    {
-        add => s_OnChangedLanguage.Value.Add(value);
-        remove => s_OnChangedLanguage.Value.Remove(value);
-    }
-
-    private static void RaiseChangedLanguage()
-    {
-        foreach (var handler in s_OnChangedLanguage.Value.ToArray())
-        {
-            try { handler(); }
-            catch (Exception e) { Log.Exception(e, "언어 변경 알림"); }
-        }
-    }
-
     /// <summary>
     /// Makes <paramref name="language"/> the display language: saves the choice, reloads both text tables
     /// together, refills every text-by-id component (inactive ones too), dresses every font component for
