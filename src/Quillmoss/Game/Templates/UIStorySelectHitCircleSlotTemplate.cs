@@ -21,7 +21,6 @@ public static class UIStorySelectHitCircleSlotTemplate
         var marker = UIFactory.Node("m_ImageOfHitArea", root).At(new Vector2(0.5f), Vector2.Zero, new Vector2(96, 96), new Vector2(0.5f));
         slot.m_ImageOfHitArea = marker.AddImage(Color.White);
         slot.m_ImageOfHitArea.RaycastTarget = false;
-        SpriteManager.Instance.UpdateHitcircleImage(slot.m_ImageOfHitArea, UIStorySelectHitCircleSlot.kJUDGE_IMAGE.bg_marker_1);
 
         var line = UIFactory.Node("m_DynamicLine", root).Fill();
         slot.m_DynamicLine = line.AddImage(SelectLook.Glow, SelectLook.Ring);

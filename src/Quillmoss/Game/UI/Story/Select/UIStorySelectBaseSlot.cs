@@ -29,7 +29,9 @@ public class UIStorySelectBaseSlot : SBehaviour
     public virtual void UpdateTextLangueage() { }
 
     /// <summary>Runs the action (the screen's reset), then the analytics event of the row.</summary>
-    public virtual void OnTouch()
+    public virtual void OnTouch() => RunAction();
+
+    protected void RunAction()
     {
         m_Action?.Invoke();
         if (m_SelectData is { } row) EventManager.Instance.SelectEvent(row.INDEX);
@@ -72,7 +74,7 @@ public class UIStorySelectBaseSlot : SBehaviour
     {
         if (m_SelectData is not { } row || !IsCommitStillOffered) return;
         GoToNextNode(row);
-        OnTouch();
+        RunAction();
     }
 
     protected void GoToNextNode(SelectData row)

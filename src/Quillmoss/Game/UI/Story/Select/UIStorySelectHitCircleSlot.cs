@@ -44,6 +44,7 @@ public class UIStorySelectHitCircleSlot : UIStorySelectBaseSlot, IPointerClickHa
         UpdateSize(position.SIZE);
         if (m_DynamicLine != null && m_DynamicLine.GetComponent<UIMaterialGaugeScale>() is { } ring) ring.Material = m_Material;
         SetGauge(kSTART_GAUGE);
+        SpriteManager.Instance.UpdateHitcircleImage(m_ImageOfHitArea, kJUDGE_IMAGE.bg_marker_1);
         m_ObjectOfJudge?.SetActive(false);
         m_Particle?.Stop();
         m_Time = selectData.TIMER;
@@ -134,7 +135,7 @@ public class UIStorySelectHitCircleSlot : UIStorySelectBaseSlot, IPointerClickHa
     public void OnHitTouch()
     {
         if (m_SelectData is not { } row || !IsCommitStillOffered) return;
-        base.OnTouch();
+        RunAction();
         GoToNextNode(row);
     }
 
