@@ -60,6 +60,7 @@ public static class ContentBuild
         if (!File.Exists(versionPath)) throw new BuildException($"{ContentVersion.SourceFile} is missing from {content}");
         var version = ContentVersion.Read(versionPath);
         var inputs = Generate(collected);
+        TableValidation.Check(inputs.Select(i => (i.Path, (Func<Stream>)i.Open)));
         foreach (var generator in generators)
             foreach (var file in generator.Generate(content))
             {

@@ -207,7 +207,13 @@ public class Initialization : SBehaviour
             BootStage = "content texts";
             var bundleTexts = await TextManager.Instance.LoadCatalogTextFile(Constants.kLOCAL_STRING_SERVER_PATH, null, false, true, true);
             token.ThrowIfCancellationRequested();
-            if (!bundleTexts) throw new InvalidOperationException("콘텐츠 텍스트 테이블을 읽지 못했습니다");
+            if (!bundleTexts)
+            {
+                // The story's texts are content like its tables: without them there is nothing to play.
+                TableManager.Instance.m_ListOfBrokenTable.Add(Path.GetFileNameWithoutExtension(Constants.kLOCAL_STRING_SERVER_PATH));
+                ShowBrokenTables();
+                return;
+            }
             BootStage = "story";
             await InitStoryManager();
             token.ThrowIfCancellationRequested();

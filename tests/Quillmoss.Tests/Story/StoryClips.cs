@@ -16,7 +16,7 @@ internal static class StoryClips
 
     private static string Render()
     {
-        var preload = ContentFolderTableTextSource.FindPreloadFolder() ?? throw new InvalidOperationException("content/Preload not found");
+        var preload = Quillmoss.BuiltInContent.FindPreloadFolder() ?? throw new InvalidOperationException("content/Preload not found");
         var content = Path.GetDirectoryName(preload)!;
         var root = Path.GetDirectoryName(content)!;
         var scripts = StoryScenes.Read(Path.Combine(root, "tools", "SampleStory", "clips.json"), content)

@@ -19,6 +19,10 @@ public class SubtitleTests
         return (game, panel, indices);
     }
 
+    /// <summary>What the settings screen does after it saved a change.</summary>
+    private static void Raise(string raise) =>
+        typeof(UISetting).GetMethod(raise, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.Invoke(null, null);
+
     private static bool Recorded(int line) => DataManager.Instance.UserLocalData!.IsCheckedKeyValue(kEPISODE, line);
 
     [Fact]
@@ -62,26 +66,26 @@ public class SubtitleTests
     {
         var (game, panel, indices) = Play();
         using var _ = game;
-        Action broken = () => throw new InvalidOperationException("broken listener");
+        UISetting.OnChangedHandler broken = () => throw new InvalidOperationException("broken listener");
         UISetting.OnChangedSubtitleScaleEvent += broken;
         UISetting.OnChangedSetSubEvent += broken;
         var settings = DataManager.Instance.GetSettingData();
         settings.SUB_SCALE = 1.5f;
-        UISetting.RaiseChangedSubtitleScale();
+        Raise("RaiseChangedSubtitleScale");
         Assert.Equal(72f, panel.m_Text!.FontSize);
 
         var first = game.Data.EpisodeLines[0];
         Assert.True(game.Pump(() => panel.PrevIndex == first.INDEX, 10));
         Assert.NotEqual("", panel.Script);
         settings.IS_SUB = false;
-        UISetting.RaiseChangedSetSub();
+        Raise("RaiseChangedSetSub");
         Assert.Equal("", panel.Script);
         // Off, the lines are still followed and recorded.
         Assert.True(game.Pump(() => indices.Contains(first.INDEX + 1), 10));
         Assert.Equal("", panel.Script);
         Assert.True(Recorded(first.INDEX + 1));
         settings.IS_SUB = true;
-        UISetting.RaiseChangedSetSub();
+        Raise("RaiseChangedSetSub");
         Assert.Equal(game.Data.EpisodeLines[1].SCRIPT.GetScript(), panel.Script);
         // Once for the size, twice for the switch: each raise logged it and went on.
         Assert.Equal(3, game.Log.Lines.Count(l => l.Contains("broken listener", StringComparison.Ordinal)));
@@ -112,7 +116,7 @@ public class SubtitleTests
         UIInstanceManager.Instance.Destroy<UIStoryScript>();
         game.Step();
         DataManager.Instance.GetSettingData().SUB_SCALE = 2f;
-        UISetting.RaiseChangedSubtitleScale();
+        Raise("RaiseChangedSubtitleScale");
         Assert.DoesNotContain(game.Log.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
         Assert.NotEqual(96f, panel.m_Text!.FontSize);
     }

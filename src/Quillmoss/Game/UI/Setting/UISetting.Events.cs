@@ -1,49 +1,68 @@
 using Quillmoss;
+using Quillmoss.Engine;
 
 /// <summary>
-/// The four change events of the settings: they belong to the class, so panels subscribe before any
-/// settings screen exists and stay subscribed after it is gone.
+/// The settings' four class-wide change events. They belong to the class, not to a screen, so panels
+/// may follow them before any settings screen exists and after it is gone; they last the whole run.
 /// </summary>
-public partial class UISetting : SUI
+public partial class UISetting
 {
-    private static readonly SettingChangedEvent s_OnChangedLanguage = new("언어 변경 알림");
-    private static readonly SettingChangedEvent s_OnChangedMainCharVoice = new("주인공 음성 변경 알림");
-    private static readonly SettingChangedEvent s_OnChangedSetSub = new("자막 켜기/끄기 알림");
-    private static readonly SettingChangedEvent s_OnChangedSubtitleScale = new("자막 크기 변경 알림");
+    public delegate void OnChangedHandler();
 
-    /// <summary>Raised once at the end of a language change, after the texts and fonts are in the new language.</summary>
-    public static event Action OnChangedLanguageEvent
+    private sealed class ChangeHandlers
     {
-        add => s_OnChangedLanguage.Add(value);
-        remove => s_OnChangedLanguage.Remove(value);
+        public readonly List<OnChangedHandler> Language = new();
+        public readonly List<OnChangedHandler> MainCharVoice = new();
+        public readonly List<OnChangedHandler> SetSub = new();
+        public readonly List<OnChangedHandler> SubtitleScale = new();
+    }
+
+    private static readonly PerRuntime<ChangeHandlers> s_Handlers = new(() => new ChangeHandlers());
+
+    /// <summary>Raised at the end of a language change, once the texts and fonts are in the new language.</summary>
+    public static event OnChangedHandler OnChangedLanguageEvent
+    {
+        add => s_Handlers.Value.Language.Add(value);
+        remove => s_Handlers.Value.Language.Remove(value);
     }
 
     /// <summary>Raised after the main-character voice switch changed, was applied and saved.</summary>
-    public static event Action OnChangedMainCharVoiceEvent
+    public static event OnChangedHandler OnChangedMainCharVoiceEvent
     {
-        add => s_OnChangedMainCharVoice.Add(value);
-        remove => s_OnChangedMainCharVoice.Remove(value);
+        add => s_Handlers.Value.MainCharVoice.Add(value);
+        remove => s_Handlers.Value.MainCharVoice.Remove(value);
     }
 
     /// <summary>Raised after the subtitles switch changed and was saved.</summary>
-    public static event Action OnChangedSetSubEvent
+    public static event OnChangedHandler OnChangedSetSubEvent
     {
-        add => s_OnChangedSetSub.Add(value);
-        remove => s_OnChangedSetSub.Remove(value);
+        add => s_Handlers.Value.SetSub.Add(value);
+        remove => s_Handlers.Value.SetSub.Remove(value);
     }
 
-    /// <summary>Raised when the settings screen opens and after a subtitle size change was saved.</summary>
-    public static event Action OnChangedSubtitleScaleEvent
+    /// <summary>Raised each time a settings screen opens and after the subtitle size changed and was saved.</summary>
+    public static event OnChangedHandler OnChangedSubtitleScaleEvent
     {
-        add => s_OnChangedSubtitleScale.Add(value);
-        remove => s_OnChangedSubtitleScale.Remove(value);
+        add => s_Handlers.Value.SubtitleScale.Add(value);
+        remove => s_Handlers.Value.SubtitleScale.Remove(value);
     }
 
-    internal static void RaiseChangedLanguage() => s_OnChangedLanguage.Raise();
+    private static void RaiseChangedLanguage() => Raise(s_Handlers.Value.Language, nameof(OnChangedLanguageEvent));
+    private static void RaiseChangedMainCharVoice() => Raise(s_Handlers.Value.MainCharVoice, nameof(OnChangedMainCharVoiceEvent));
+    private static void RaiseChangedSetSub() => Raise(s_Handlers.Value.SetSub, nameof(OnChangedSetSubEvent));
+    private static void RaiseChangedSubtitleScale() => Raise(s_Handlers.Value.SubtitleScale, nameof(OnChangedSubtitleScaleEvent));
 
-    internal static void RaiseChangedMainCharVoice() => s_OnChangedMainCharVoice.Raise();
-
-    internal static void RaiseChangedSetSub() => s_OnChangedSetSub.Raise();
-
-    internal static void RaiseChangedSubtitleScale() => s_OnChangedSubtitleScale.Raise();
+    /// <summary>
+    /// Runs the handlers in the order they were added, over a copy, so a handler may add or remove
+    /// handlers; one that throws is logged and the rest still run.
+    /// </summary>
+    private static void Raise(List<OnChangedHandler> handlers, string what)
+    {
+        if (handlers.Count == 0) return;
+        foreach (var handler in handlers.ToArray())
+        {
+            try { handler(); }
+            catch (Exception e) { Log.Exception(e, $"설정 변경 알림 {what}"); }
+        }
+    }
 }
