@@ -161,9 +161,11 @@ def main():
             targets, positions = [], []
             for target in scene["targets"]:
                 video = ""
-                if target["type"] in (1, 2):
+                if target["type"] in (1, 2) and target.get("lines"):
                     video = clip_key(number, target["index"])
                     subtitle_table(video, number, target["lines"])
+                if "name" in target:
+                    text(target["index"], target["name"])
                 targets.append({"TYPE": target["type"], "CORRECT": target["correct"], "VIDEO_FILE": video, "NEXT_INDEX": target["index"]})
                 node_rewards(target["index"], target.get("rewards", []))
                 kind = {1: 0, 2: 1, 3: 2, 4: 2}[target["type"]]
