@@ -1,12 +1,14 @@
 using Quillmoss.ContentBuilder.Clips;
 
 /// <summary>
-/// The sample story's first chapter on real clips: rendered by the content builder into the same clip
-/// cache the game's content build uses (build/clips of the checkout), once, and only what changed.
+/// The sample story's first chapter on real clips, with the second chapter's explore scene (its finds'
+/// videos and the episode after it): rendered by the content builder into the same clip cache the game's
+/// content build uses (build/clips of the checkout), once, and only what changed.
 /// </summary>
 internal static class StoryClips
 {
     public const string kCHAPTER_LABEL = "Chapter01";
+    public static readonly string[] kEXPLORE_CLIPS = ["02_20201", "02_20202", "02_20203", "02_20211", "02_20300"];
 
     private static readonly Lazy<string> s_Folder = new(Render);
 
@@ -19,10 +21,10 @@ internal static class StoryClips
         var content = Path.GetDirectoryName(preload)!;
         var root = Path.GetDirectoryName(content)!;
         var scripts = StoryScenes.Read(Path.Combine(root, "tools", "SampleStory", "clips.json"), content)
-            .Where(s => s.Label == kCHAPTER_LABEL).ToList();
+            .Where(s => s.Label == kCHAPTER_LABEL || kEXPLORE_CLIPS.Contains(s.Key)).ToList();
         var cache = new ClipCache(Path.Combine(root, "build", "clips"), ClipRenderer.DefaultFontFile);
         cache.Update(scripts, removeOthers: false);
-        // The cache holds other chapters too; the tests see only the first one's clips.
+        // The cache holds other chapters too; the tests see only these.
         var folder = Directory.CreateTempSubdirectory("quillmoss-story-clips-").FullName;
         foreach (var s in scripts) File.CreateSymbolicLink(Path.Combine(folder, s.Key + ".mp4"), cache.PathOf(s.Key));
         return folder;
