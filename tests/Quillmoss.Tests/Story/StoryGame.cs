@@ -18,7 +18,7 @@ internal sealed class StoryGame : IDisposable
     /// <summary>What the video events ran, in order, with the node current at that moment.</summary>
     public List<string> Events { get; } = new();
 
-    public StoryGame(bool withServer = true, bool withSprites = false)
+    public StoryGame(bool withServer = true, bool withSprites = false, Action? configure = null)
     {
         var clips = StoryClips.Folder;
         if (withServer) Server = new LiveServer(contentFolder: withSprites ? LiveServer.BuiltContentWithSprites : LiveServer.BuiltContent);
@@ -31,6 +31,7 @@ internal sealed class StoryGame : IDisposable
                 ContentCatalog.Current.Configure(new ContentCatalogOptions { ContentAddress = server.BaseAddress });
             }
             ContentCatalog.Current.MountBuiltIn(clips);
+            configure?.Invoke();
         });
         Assert.True(Pump(() => UIInstanceManager.Instance.IsCreated<UILobby>() && Initialization.IsFinished && !UniNetworkManager.Instance.IsProcessing, 30),
             $"the game did not reach the lobby ({Initialization.BootStage})");
