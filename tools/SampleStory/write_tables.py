@@ -172,7 +172,8 @@ def main():
                 k = len(positions)
                 positions.append({
                     "INDEX": target["index"], "NAME": f"{scene['index']}-{target['index']}",
-                    "POSITION": {"x": -600 + 400 * k, "y": 150 if k % 2 == 0 else -150},
+                    # A hidden thing lies on the floor, where the picture draws it.
+                    "POSITION": {"x": -600 + 400 * k, "y": 320 if kind == 1 else 150 if k % 2 == 0 else -150},
                     "TYPE": kind, "DIRECTION": target["direction"], "SIZE": {"x": 200, "y": 200} if kind == 1 else {"x": 0, "y": 0},
                 })
             objects.append({"INDEX": scene["index"], "GROUP_INDEX": node_index, "IMAGE_NAME": scene["image"], "NEXT": targets})

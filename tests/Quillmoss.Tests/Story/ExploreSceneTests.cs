@@ -104,5 +104,29 @@ public sealed class ExploreSceneTests : IDisposable
         Assert.Equal(Constants.kNAME_EXPLORE_SLOT_TAG_ON, ((UIStoryExploreSelectSlot)Slot(20201)).m_ImageOfTag!.Sprite!.Name);
     }
 
+    [Fact]
+    public void An_arrow_turns_to_its_direction_and_only_the_labelled_scenes_show_a_label_above_a_down_arrow_and_below_the_others()
+    {
+        var arrow = PoolManager.Instance.Pop<UIStoryExploreArrowSlot>(Explore.m_TransOfExploreSlotRoot)!;
+        var label = (RectTransform)arrow.m_Text!.Transform;
+        // Direction, the table's turn, the turn on the canvas (which measures y down), where the label sits.
+        (int Direction, float Table, float Canvas, float LabelY)[] cases = [(1, 180, 180, 62), (2, 0, 0, -62), (3, 270, 90, 62), (4, 90, 270, 62), (0, 0, 0, 62), (9, 0, 0, 62)];
+        arrow.UpdateUI(new NextExploreData { TYPE = NextExploreData.kTYPE.Arrow, NEXT_INDEX = 21500 });
+        Assert.True(arrow.m_Text.SceneObject.ActiveSelf);
+        Assert.Equal(TextManager.Instance.GetBundleText(200065), arrow.m_Text.Value);
+        foreach (var (direction, table, canvas, labelY) in cases)
+        {
+            Assert.Equal(table, UIStoryExploreArrowSlot.GetRotationZ(direction));
+            arrow.UpdateRotation(direction);
+            Assert.Equal(canvas, arrow.m_RectTransOfArrow!.LocalEulerAngles.Z, 3);
+            Assert.Equal(new System.Numerics.Vector2(0, labelY), label.AnchoredPosition);
+        }
+        arrow.DisposeObject();
+        arrow = PoolManager.Instance.Pop<UIStoryExploreArrowSlot>(Explore.m_TransOfExploreSlotRoot)!;
+        arrow.UpdateUI(new NextExploreData { TYPE = NextExploreData.kTYPE.Arrow, NEXT_INDEX = 20210 });
+        Assert.False(arrow.m_Text!.SceneObject.ActiveSelf);
+        arrow.DisposeObject();
+    }
+
     public void Dispose() => m_Game.Dispose();
 }

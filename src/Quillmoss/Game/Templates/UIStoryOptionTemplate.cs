@@ -10,8 +10,8 @@ public static class UIStoryOptionTemplate
 {
     public const float kFADE_IN = 0.25f;
     public const float kFADE_OUT = 0.4f;
-    public const float kBAR_HEIGHT = 180;
-    public const float kBUTTON = 104;
+    public const float kBAR_HEIGHT = 150;
+    public const float kBUTTON = 96;
 
     public static SceneObject Build(Transform? parent)
     {
@@ -37,7 +37,7 @@ public static class UIStoryOptionTemplate
         (gradient.From, gradient.To, gradient.Vertical) = (StoryLook.Bar with { A = 0 }, StoryLook.Bar, true);
 
         var controls = StoryLook.Row("m_ObjectOfInterface", strip, 40);
-        controls.At(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(1400, kBUTTON), new Vector2(0.5f));
+        controls.At(new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(1400, kBUTTON), new Vector2(0.5f, 1));
         option.m_ObjectOfInterface = controls;
 
         var rewind = Control("m_ButtonOfRewind", controls, StoryLook.RewindIcon, option.OnTouchSeekRewind, "5");

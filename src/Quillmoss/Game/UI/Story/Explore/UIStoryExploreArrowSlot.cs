@@ -45,15 +45,19 @@ public class UIStoryExploreArrowSlot : UIStoryExploreBaseSlot
         _ => 0,
     };
 
+    /// <summary>
+    /// The table's turns count anticlockwise with y up; the canvas measures y down and turns clockwise, so
+    /// the turn is mirrored, and the label of a down arrow sits 62 units above its centre, any other's below.
+    /// </summary>
     public void UpdateRotation(int direction)
     {
         if (m_RectTransOfArrow != null)
         {
             var euler = m_RectTransOfArrow.LocalEulerAngles;
-            m_RectTransOfArrow.LocalEulerAngles = new Vector3(euler.X, euler.Y, GetRotationZ(direction));
+            m_RectTransOfArrow.LocalEulerAngles = new Vector3(euler.X, euler.Y, (360 - GetRotationZ(direction)) % 360);
         }
         LookUpLabel();
         if (m_ObjectOfText != null && m_ObjectOfText.ActiveSelf && m_RectTransOfText != null)
-            m_RectTransOfText.AnchoredPosition = new Vector2(0, (ExplorePositionData.kDIRECTION_TYPE)direction == ExplorePositionData.kDIRECTION_TYPE.Down ? kLABEL_OFFSET : -kLABEL_OFFSET);
+            m_RectTransOfText.AnchoredPosition = new Vector2(0, (ExplorePositionData.kDIRECTION_TYPE)direction == ExplorePositionData.kDIRECTION_TYPE.Down ? -kLABEL_OFFSET : kLABEL_OFFSET);
     }
 }
