@@ -72,18 +72,9 @@ public sealed class StoryPlaybackTests(ITestOutputHelper output)
     }
 
     [DisplayFact]
-    public async Task A_click_on_the_episode_shows_the_control_bar_and_escape_the_pause_menu()
-    {
-        Assert.True(DisplayFactAttribute.HasDisplay, DisplayFactAttribute.NoDisplay);
-        Directory.CreateDirectory(ArtifactFolder);
-        var data = Directory.CreateTempSubdirectory("quillmoss-story-bar-");
-        using var game = new GameOutput();
-        try
+    public Task A_click_on_the_episode_shows_the_control_bar_and_escape_the_pause_menu() =>
+        RunInWindow("quillmoss-story-bar-", "시작 준비 완료", null, async (game, window) =>
         {
-            game.Start(GameProcess.AssemblyPath, ["--size", "1280x720", "--frames", "7200", "--data", data.FullName]);
-            Assert.True(await game.WaitForLine("시작 준비 완료", kWait), $"the game never finished its start:\n{game.Text}");
-            var window = (await Xdotool.Run(["search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()])).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
-            await Task.Delay(1000);
             var started = false;
             for (var attempt = 0; attempt < 3 && !started; attempt++)
             {
@@ -107,32 +98,31 @@ public sealed class StoryPlaybackTests(ITestOutputHelper output)
             var menu = await Capture(window, "story-pause-menu.png");
             // The dimmed cover over the picture beside the panel.
             Assert.True(Luma(menu, 100, 360) < 40, $"the picture is not dimmed: {Luma(menu, 100, 360)}");
-            Assert.DoesNotContain("[Error]", game.Text);
-        }
-        finally
-        {
-            game.Stop();
-            output.WriteLine(game.Text);
-            data.Delete(recursive: true);
-        }
-    }
+        });
 
     [DisplayFact]
-    public async Task The_explore_scene_draws_its_picture_targets_count_and_items()
+    public Task The_explore_scene_draws_its_picture_targets_count_and_items() =>
+        RunInWindow("quillmoss-explore-", "탐색 쇼케이스 준비됨", new Dictionary<string, string> { ["QUILLMOSS_UI_SHOWCASE"] = "explore" }, async (_, window) =>
+        {
+            await Task.Delay(500);
+            var shot = PngFrame.Load(await Capture(window, "story-explore.png"))!;
+            Assert.True(shot.DistinctColours > 200, $"the explore picture has only {shot.DistinctColours} colours");
+        });
+
+    /// <summary>The game in a 1280 by 720 window on a fresh data folder, acted on once its log shows <paramref name="ready"/>; no error may be logged.</summary>
+    private async Task RunInWindow(string folder, string ready, IReadOnlyDictionary<string, string>? environment, Func<GameOutput, string, Task> act)
     {
         Assert.True(DisplayFactAttribute.HasDisplay, DisplayFactAttribute.NoDisplay);
         Directory.CreateDirectory(ArtifactFolder);
-        var data = Directory.CreateTempSubdirectory("quillmoss-explore-");
+        var data = Directory.CreateTempSubdirectory(folder);
         using var game = new GameOutput();
         try
         {
-            game.Start(GameProcess.AssemblyPath, ["--size", "1280x720", "--frames", "3600", "--data", data.FullName],
-                new Dictionary<string, string> { ["QUILLMOSS_UI_SHOWCASE"] = "explore" });
-            Assert.True(await game.WaitForLine("탐색 쇼케이스 준비됨", kWait), $"the explore scene never opened:\n{game.Text}");
+            game.Start(GameProcess.AssemblyPath, ["--size", "1280x720", "--frames", "7200", "--data", data.FullName], environment);
+            Assert.True(await game.WaitForLine(ready, kWait), $"the game never got to '{ready}':\n{game.Text}");
             var window = (await Xdotool.Run(["search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()])).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
-            await Task.Delay(1500);
-            var shot = PngFrame.Load(await Capture(window, "story-explore.png"))!;
-            Assert.True(shot.DistinctColours > 200, $"the explore picture has only {shot.DistinctColours} colours");
+            await Task.Delay(1000);
+            await act(game, window);
             Assert.DoesNotContain("[Error]", game.Text);
         }
         finally
