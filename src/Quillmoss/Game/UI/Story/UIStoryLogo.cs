@@ -51,7 +51,12 @@ public class UIStoryLogo : UIStoryBaseUI
         UISetting.OnChangedLanguageEvent -= UpdateImage;
     }
 
-    public void UpdateImage() => SpriteManager.Instance.UpdateLocalizationSprite(m_LogoImage, Constants.kNAME_LOGO + kLOGO_SPRITE_SUFFIX, true);
+    public void UpdateImage()
+    {
+        // Content without the language atlases (a run on the built-in content only) has no logo to show: no fault.
+        if (!AssetCatalogManager.Instance.ExistsAsset(SpriteManager.AtlasAddress(kSPRITE.Localization, true))) return;
+        SpriteManager.Instance.UpdateLocalizationSprite(m_LogoImage, Constants.kNAME_LOGO + kLOGO_SPRITE_SUFFIX, true);
+    }
 
     public void SetLogoAlpha(float alpha)
     {
