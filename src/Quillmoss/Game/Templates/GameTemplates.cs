@@ -13,6 +13,9 @@ public static class GameTemplates
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_TOUCH_EFFECT, UITouchEffectTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_POPUP, UIPopupTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_PRIVACY_AGE_AGREE_POPUP, UIPrivacyAgeAgreePopupTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_SETTING, UISettingTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_SETTING_PRIVACY_POPUP, UISettingPrivacyPopupTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_SETTING_ACCOUNT_LINK_POPUP, UISettingAccountLinkPopupTemplate.Build);
         TemplateCatalog.Register(PopupManager.kTEMPLATE_KEY, UIFrameworkPopupTemplate.Build);
         TemplateCatalog.Register(UIPopupButton.kPATH_TEMPLATE, UIPopupButtonTemplate.Build);
         TemplateCatalog.Register(UIShowcaseTemplate.kKEY, UIShowcaseTemplate.Build);
