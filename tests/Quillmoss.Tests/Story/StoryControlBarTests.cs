@@ -160,6 +160,10 @@ public sealed class StoryControlBarTests
 
         // The settings open over the menu, which stays, and the story stays paused.
         game.Tap(menu.CacheSceneObject.Transform.Find("m_ObjectOfWindow/m_ObjectOfPanel/m_ButtonOfSetting")!.SceneObject);
+        Assert.True(UIInstanceManager.Instance.IsCreated<UISetting>());
+        Assert.True(UIInstanceManager.Instance.IsCreated<UIStoryPause>());
+        Assert.False(story.IsPlay);
+        UIInstanceManager.Instance.Destroy<UISetting>();
         Assert.True(UIInstanceManager.Instance.IsCreated<UIStoryPause>());
         Assert.False(story.IsPlay);
 
