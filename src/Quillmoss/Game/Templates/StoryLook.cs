@@ -90,17 +90,6 @@ internal static class StoryLook
         return (root, button);
     }
 
-    /// <summary>A row laid out from the left with a fixed gap between its children.</summary>
-    public static SceneObject Row(string name, SceneObject parent, float spacing)
-    {
-        var row = UIFactory.Node(name, parent);
-        var layout = row.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = spacing;
-        layout.ChildAlignment = TextAnchor.MiddleCenter;
-        layout.ChildControlWidth = false;
-        layout.ChildControlHeight = false;
-        layout.ChildForceExpandWidth = false;
-        layout.ChildForceExpandHeight = false;
-        return row;
-    }
+    /// <summary>A centred row with a fixed gap between its children.</summary>
+    public static SceneObject Row(string name, SceneObject parent, float spacing) => PopupLook.CentredRow(UIFactory.Node(name, parent), spacing);
 }
