@@ -44,7 +44,7 @@ public sealed class ExploreSceneTests : IDisposable
         // Four required finds over both pictures: the drawer, the key under the floor, the portrait and the address book.
         Assert.Equal(("0", "4", false), Counts());
         var item = Explore.m_ExploreInventory!.Slots.Single();
-        Assert.Equal(2001, item.Data!.INDEX);
+        Assert.Equal(2001, item.m_Data!.INDEX);
         Assert.True(item.m_Blur!.ActiveSelf);
         Assert.False(item.m_CheckMark!.ActiveSelf);
 

@@ -19,6 +19,18 @@ public static class GameTemplates
         TemplateCatalog.Register(PopupManager.kTEMPLATE_KEY, UIFrameworkPopupTemplate.Build);
         TemplateCatalog.Register(UIPopupButton.kPATH_TEMPLATE, UIPopupButtonTemplate.Build);
         TemplateCatalog.Register(UIShowcaseTemplate.kKEY, UIShowcaseTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_CHAPTER_SELECT, UIChapterSelectTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_CHAPTER_SELECT_SLOT, UIChapterSelectSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_CHAPTER_MAP, UIChapterMapTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_CHAPTER_NORMAL_SLOT, UIChapterNormalSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_CHAPTER_VIDEO_SLOT, UIChapterVideoSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_CHAPTER_ENDING_SLOT, UIChapterEndingSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_CHAPTER_LOCK_OBJECT, UIChapterLockObjectTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_CHAPTER_LINE, UIChapterLineTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_CHAPTER_MAP_POINT_SLOT, UIChapterMapPointSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_CHAPTER_ENDING_SELECT_SLOT, UIChapterEndingSelectSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_CHAPTER_ITEM_SLOT, UIChapterItemSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_CHAPTER_ITEM_POPUP, UIChapterItemPopupTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_VIDEO, UIStoryVideoTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_SCRIPT, UIStoryScriptTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_LOGO, UIStoryLogoTemplate.Build);
