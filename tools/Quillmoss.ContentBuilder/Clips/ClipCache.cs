@@ -128,21 +128,11 @@ public sealed class ClipCache(string folder, string fontFile)
 
     private static string ToolVersion(string program, string flag)
     {
-        try
-        {
-            var start = new ProcessStartInfo(program, flag) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            using var p = Process.Start(start)!;
-            var first = p.StandardOutput.ReadLine() ?? "";
-            p.StandardOutput.ReadToEnd();
-            p.StandardError.ReadToEnd();
-            p.WaitForExit();
-            // espeak-ng names its data folder too; only the version matters.
-            var cut = first.IndexOf("  Data at", StringComparison.Ordinal);
-            return cut > 0 ? first[..cut] : first;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return $"{program} missing";
-        }
+        var run = ToolRun.Run(program, [flag]);
+        if (!run.Started) return $"{program} missing";
+        var first = run.Output.Split('\n')[0].TrimEnd('\r');
+        // espeak-ng names its data folder too; only the version matters.
+        var cut = first.IndexOf("  Data at", StringComparison.Ordinal);
+        return cut > 0 ? first[..cut] : first;
     }
 }
