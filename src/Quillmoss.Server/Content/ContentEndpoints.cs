@@ -5,12 +5,19 @@ public static class ContentEndpoints
 {
     public static IEndpointRouteBuilder MapContent(this IEndpointRouteBuilder app)
     {
+        // The version file is never held: it does not change within a build and the game asks for it on a short time-out.
         app.MapGet("/Version/version.json", (ContentFolder folder) =>
             folder.VersionFile() is { } path ? Serve(path) : Results.NotFound());
-        app.MapGet("/{version}/{file}", (string version, string file, ContentFolder folder) =>
-            folder.File(version, file, video: false) is { } path ? Serve(path) : Results.NotFound());
-        app.MapGet("/Video/{version}/{file}", (string version, string file, ContentFolder folder) =>
-            folder.File(version, file, video: true) is { } path ? Serve(path) : Results.NotFound());
+        app.MapGet("/{version}/{file}", async (string version, string file, ContentFolder folder, CancellationToken token) =>
+        {
+            await folder.WaitWhileBuilding(token);
+            return folder.File(version, file, video: false) is { } path ? Serve(path) : Results.NotFound();
+        });
+        app.MapGet("/Video/{version}/{file}", async (string version, string file, ContentFolder folder, CancellationToken token) =>
+        {
+            await folder.WaitWhileBuilding(token);
+            return folder.File(version, file, video: true) is { } path ? Serve(path) : Results.NotFound();
+        });
         return app;
     }
 

@@ -21,5 +21,19 @@ public sealed class ContentFolder(string root)
         return path is null ? null : Existing(path);
     }
 
+    /// <summary>How long a request waits for a build at most (the game's own time-out for a download); then it gets what is there.</summary>
+    private static readonly TimeSpan s_LongestWait = TimeSpan.FromMinutes(10);
+
+    /// <summary>
+    /// Returns once no live content builder is changing the folder: a catalog, manifest and pack read
+    /// meanwhile could come from two builds, or from none yet. A client waits as on a slow download.
+    /// </summary>
+    public async Task WaitWhileBuilding(CancellationToken token)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (ContentBuilding.IsUnderway(Root) && waited.Elapsed < s_LongestWait)
+            await Task.Delay(TimeSpan.FromMilliseconds(100), token);
+    }
+
     private static string? Existing(string path) => System.IO.File.Exists(path) ? path : null;
 }
