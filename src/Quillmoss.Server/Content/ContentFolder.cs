@@ -21,18 +21,31 @@ public sealed class ContentFolder(string root)
         return path is null ? null : Existing(path);
     }
 
-    /// <summary>How long a request waits for a build at most (the game's own time-out for a download); then it gets what is there.</summary>
+    /// <summary>How long a request waits for a build at most: the game's own time-out for a download.</summary>
     private static readonly TimeSpan s_LongestWait = TimeSpan.FromMinutes(10);
 
     /// <summary>
-    /// Returns once no live content builder is changing the folder: a catalog, manifest and pack read
-    /// meanwhile could come from two builds, or from none yet. A client waits as on a slow download.
+    /// Waits while a live content builder is changing the folder: a catalog, manifest and pack read
+    /// meanwhile could come from two builds, or from none yet. True once the folder is settled; false
+    /// when the request closed, the server is stopping or the build took too long.
     /// </summary>
-    public async Task WaitWhileBuilding(CancellationToken token)
+    public async Task<bool> WaitWhileBuilding(CancellationToken request, CancellationToken stopping)
     {
         var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (ContentBuilding.IsUnderway(Root) && waited.Elapsed < s_LongestWait)
-            await Task.Delay(TimeSpan.FromMilliseconds(100), token);
+        using var either = CancellationTokenSource.CreateLinkedTokenSource(request, stopping);
+        try
+        {
+            while (ContentBuilding.IsUnderway(Root))
+            {
+                if (waited.Elapsed >= s_LongestWait) return false;
+                await Task.Delay(TimeSpan.FromMilliseconds(100), either.Token);
+            }
+            return true;
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
     }
 
     private static string? Existing(string path) => System.IO.File.Exists(path) ? path : null;
