@@ -60,6 +60,8 @@ public static class ContentBuild
         var first = clips.PublishFirst ?? new HashSet<string>();
         var ready = new HashSet<string>(StringComparer.Ordinal);
         Task? early = null;
+        // What the content folder's files make (sounds, atlases: seconds of work) is made once, beside the renders.
+        Task<List<Input>>? expanded = null;
         ClipCache? cache = null;
         cache = new ClipCache(clips.CacheFolder, clips.FontFile)
         {
@@ -88,8 +90,10 @@ public static class ContentBuild
             // Every label whose clips are all in; the others, files and clips, come with the full build.
             string[] waiting;
             lock (ready) waiting = scripts.Where(s => !ready.Contains(s.Key)).Select(s => s.Label).Distinct().ToArray();
-            Publish(content, output, With(scripts.Where(s => !waiting.Contains(s.Label)), collected.Where(i => !waiting.Contains(i.Path.Split('/')[0]))),
-                generators, final: false);
+            bool Published(Input i) => !waiting.Contains(i.Path.Split('/')[0]);
+            var clipsIn = scripts.Where(s => !waiting.Contains(s.Label)).ToArray();
+            Publish(content, output, With(clipsIn, collected.Where(Published)), generators,
+                () => With(clipsIn, expanded!.GetAwaiter().GetResult().Where(Published)), final: false);
         }
 
         if (!publishEarly || cache.Stale(scripts).Count == 0)
@@ -104,6 +108,7 @@ public static class ContentBuild
         try
         {
             DeleteStamp(output);
+            expanded = Task.Run(() => Expand(content, collected, generators));
             WriteIfChanged(Path.Combine(output, ContentFormat.VersionFolder, ContentFormat.VersionFile), ReadVersion(content).ToVersionFile());
             clips.Startable?.Invoke();
             lock (ready)
@@ -114,7 +119,7 @@ public static class ContentBuild
             ClipCacheResult result;
             try { result = cache.Update(scripts); }
             finally { early?.GetAwaiter().GetResult(); }
-            return Publish(content, output, With(scripts, collected), generators) with { Clips = result };
+            return Publish(content, output, With(scripts, collected), generators, () => With(scripts, expanded.GetAwaiter().GetResult())) with { Clips = result };
         }
         finally
         {
@@ -126,24 +131,15 @@ public static class ContentBuild
     /// Writes the packs, catalog, manifest and version file of <paramref name="collected"/>, unless the last
     /// full build had the same inputs; marked as being built while it writes. Only a full build leaves a stamp.
     /// </summary>
-    private static BuildResult Publish(string content, string output, List<Input> collected, IReadOnlyList<IContentGenerator> generators, bool final = true)
+    private static BuildResult Publish(string content, string output, List<Input> sources, IReadOnlyList<IContentGenerator> generators, Func<List<Input>> contents, bool final = true)
     {
-        var inputHash = HashInputs(collected, generators.Select(g => g.Fingerprint(content)));
+        var inputHash = HashInputs(sources, generators.Select(g => g.Fingerprint(content)));
         var stamp = Path.Combine(output, StampFile);
         if (File.Exists(stamp) && File.ReadAllText(stamp).Trim() == inputHash && OutputsPresent(output))
             return new BuildResult(true, Array.Empty<PackInfo>(), inputHash);
 
         var version = ReadVersion(content);
-        var inputs = Generate(collected);
-        foreach (var generator in generators)
-            foreach (var file in generator.Generate(content))
-            {
-                if (!ContentNames.IsSafeEntryPath(file.Path)) throw new BuildException($"a generated file has the unsafe path '{file.Path}'");
-                if (inputs.Any(i => i.Path == file.Path)) throw new BuildException($"{file.Path} is both in the content folder and generated");
-                inputs.Add(new Input(file.Path, null, file.Bytes));
-            }
-        inputs.Sort((a, b) => string.CompareOrdinal(a.Path, b.Path));
-
+        var inputs = contents();
         var written = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         var entries = new Dictionary<string, CatalogEntry>(StringComparer.Ordinal);
         var labels = new Dictionary<string, IReadOnlyList<string>>(StringComparer.Ordinal);
@@ -200,6 +196,24 @@ public static class ContentBuild
             ContentBuilding.Clear(output);
         }
         return new BuildResult(false, packs, inputHash);
+    }
+
+    private static BuildResult Publish(string content, string output, List<Input> sources, IReadOnlyList<IContentGenerator> generators) =>
+        Publish(content, output, sources, generators, () => Expand(content, sources, generators));
+
+    /// <summary>The files that go into the packs: the inputs with every build script replaced by what it makes, and what the generators make.</summary>
+    private static List<Input> Expand(string content, List<Input> sources, IReadOnlyList<IContentGenerator> generators)
+    {
+        var inputs = Generate(sources);
+        foreach (var generator in generators)
+            foreach (var file in generator.Generate(content))
+            {
+                if (!ContentNames.IsSafeEntryPath(file.Path)) throw new BuildException($"a generated file has the unsafe path '{file.Path}'");
+                if (inputs.Any(i => i.Path == file.Path)) throw new BuildException($"{file.Path} is both in the content folder and generated");
+                inputs.Add(new Input(file.Path, null, file.Bytes));
+            }
+        inputs.Sort((a, b) => string.CompareOrdinal(a.Path, b.Path));
+        return inputs;
     }
 
     /// <summary>A file that goes into a pack: one of the content folder, or one the builder made (then its bytes).</summary>
