@@ -204,9 +204,11 @@ public static class ContentBuild
     /// <summary>The files that go into the packs: the inputs with every build script replaced by what it makes, and what the generators make.</summary>
     private static List<Input> Expand(string content, List<Input> sources, IReadOnlyList<IContentGenerator> generators)
     {
+        // The sound scripts and the generators are independent work of seconds each.
+        var made = generators.Select(g => Task.Run(() => g.Generate(content))).ToArray();
         var inputs = Generate(sources);
-        foreach (var generator in generators)
-            foreach (var file in generator.Generate(content))
+        foreach (var task in made)
+            foreach (var file in task.GetAwaiter().GetResult())
             {
                 if (!ContentNames.IsSafeEntryPath(file.Path)) throw new BuildException($"a generated file has the unsafe path '{file.Path}'");
                 if (inputs.Any(i => i.Path == file.Path)) throw new BuildException($"{file.Path} is both in the content folder and generated");
