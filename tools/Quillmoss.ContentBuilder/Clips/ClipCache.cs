@@ -74,10 +74,10 @@ public sealed class ClipCache(string folder, string fontFile)
         var hashes = scripts.ToDictionary(s => s.Key, InputHash, StringComparer.Ordinal);
         var stale = Stale(scripts);
         var failures = new ConcurrentBag<(string Key, string Error)>();
-        var pace = new RenderPace(stale, Math.Max(1, Parallelism), clock);
+        var pace = new RenderPace(stale, Math.Max(1, Parallelism), () => clock.Elapsed);
         if (stale.Count > 0) Progress?.Invoke(pace.Now());
         // Work is handed out in the order above, one clip at a time, so the first labels' clips start first.
-        var partitioner = System.Collections.Concurrent.Partitioner.Create(stale, EnumerablePartitionerOptions.NoBuffering);
+        var partitioner = Partitioner.Create(stale, EnumerablePartitionerOptions.NoBuffering);
         Parallel.ForEach(partitioner, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Parallelism) }, s =>
         {
             pace.Started(s);

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Quillmoss.ContentBuilder.Clips;
 
 /// <summary>How far a render pass is: clips done of those it renders, the time it has taken and, once a clip is done, the time still to go.</summary>
@@ -10,7 +8,7 @@ public sealed record RenderProgress(int Done, int Total, TimeSpan Elapsed, TimeS
 /// renders in a second, over the clips done so far, applied to the video still to render (less what the
 /// clips in progress have had), spread over the workers there is still work for.
 /// </summary>
-internal sealed class RenderPace(IReadOnlyList<SceneScript> clips, int workers, Stopwatch clock)
+internal sealed class RenderPace(IReadOnlyList<SceneScript> clips, int workers, Func<TimeSpan> clock)
 {
     private readonly Dictionary<string, TimeSpan> m_Started = new(StringComparer.Ordinal);
     private int m_Done;
@@ -18,14 +16,14 @@ internal sealed class RenderPace(IReadOnlyList<SceneScript> clips, int workers, 
 
     public void Started(SceneScript s)
     {
-        lock (this) m_Started[s.Key] = clock.Elapsed;
+        lock (this) m_Started[s.Key] = clock();
     }
 
     public RenderProgress Finished(SceneScript s)
     {
         lock (this)
         {
-            var now = clock.Elapsed;
+            var now = clock();
             if (m_Started.Remove(s.Key, out var start)) m_WorkDone += (now - start).TotalSeconds;
             m_Done++;
             m_SecondsDone += s.Seconds;
@@ -38,7 +36,7 @@ internal sealed class RenderPace(IReadOnlyList<SceneScript> clips, int workers, 
     {
         lock (this)
         {
-            var now = clock.Elapsed;
+            var now = clock();
             TimeSpan? left = null;
             if (m_Done == clips.Count) left = TimeSpan.Zero;
             else if (m_SecondsDone > 0 && m_WorkDone > 0)
