@@ -20,7 +20,10 @@ internal static class Program
         }
         try
         {
-            using var services = GameServices.Start(options);
+            // Compiles the game's code on other cores while the window opens, so the boot frames stay short.
+            _ = JitWarmup.Start(typeof(Initialization).Assembly, typeof(Runtime).Assembly);
+            // The clip preview plays one file and talks to no service.
+            using var services = options.PlayClip is null ? GameServices.Start(options) : GameServices.None;
             return options.Headless ? RunHeadless(options, services) : RunWindow(options, services);
         }
         catch (Exception e)
@@ -30,26 +33,28 @@ internal static class Program
         }
     }
 
+    /// <summary>Names a file to log every frame's length to, with the boot stage it ran in (measuring the start-up).</summary>
+    internal const string kFRAME_LOG_VARIABLE = "QUILLMOSS_FRAME_LOG";
+
     private static int RunHeadless(LaunchOptions options, GameServices services)
     {
-        using var host = new HeadlessHost(options.Width, options.Height);
-        host.Start(SceneOf(options, services, window: false));
         // Game time keeps in step with the wall clock, so replies on real sockets arrive within the frames run.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        var last = 0.0;
-        for (var frame = 0; !host.Runtime.HasQuit && (options.Frames <= 0 || frame < options.Frames); frame++)
-        {
-            var now = clock.Elapsed.TotalSeconds;
-            host.Step(1, now - last);
-            last = now;
-            Thread.Sleep(TimeSpan.FromSeconds(Math.Max(0, 1.0 / host.Runtime.Clock.TargetFrameRate - (clock.Elapsed.TotalSeconds - now))));
-        }
-        host.Quit();
+        using var host = new HeadlessHost(options.Width, options.Height, realTime: true);
+        using var log = OpenFrameLog();
+        host.FrameLog = log;
+        host.FrameLabel = FrameLabel;
+        host.Start(SceneOf(options, services));
+        host.Run(options.Frames);
         return 0;
     }
 
-    private static Action SceneOf(LaunchOptions options, GameServices services, bool window) =>
-        options.PlayClip is { } clip ? () => Quillmoss.Engine.Media.VideoPreview.Build(clip, window) : BuildScene(options, services);
+    private static string FrameLabel() => Initialization.BootStage;
+
+    private static StreamWriter? OpenFrameLog() =>
+        Environment.GetEnvironmentVariable(kFRAME_LOG_VARIABLE) is { Length: > 0 } path ? new StreamWriter(path) : null;
+
+    private static Action SceneOf(LaunchOptions options, GameServices services) =>
+        options.PlayClip is { } clip ? () => Quillmoss.Engine.Media.VideoPreview.Build(clip) : BuildScene(options, services);
 
     /// <summary>The first scene; the data folder is set inside the run, as it is kept per engine run, and before the catalog uses it.</summary>
     internal static Action BuildScene(LaunchOptions options, GameServices services) => () =>
@@ -66,7 +71,12 @@ internal static class Program
             Console.Error.WriteLine("There is no display to open the game window on (DISPLAY is not set). Run it from a desktop session, or use --headless.");
             return 3;
         }
-        var ok = WindowHost.Run(new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath, Width = options.Width, Height = options.Height }, SceneOf(options, services, window: true));
+        using var log = OpenFrameLog();
+        var ok = WindowHost.Run(new WindowOptions
+        {
+            Frames = options.Frames, ScreenshotPath = options.ScreenshotPath, Width = options.Width, Height = options.Height,
+            FrameLog = log, FrameLabel = FrameLabel,
+        }, SceneOf(options, services));
         if (!ok)
         {
             Console.Error.WriteLine($"could not write the screenshot to {options.ScreenshotPath}");

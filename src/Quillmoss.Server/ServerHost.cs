@@ -9,25 +9,32 @@ public static class ServerHost
     public static WebApplication Build(ServerOptions options)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
-        builder.WebHost.UseUrls([.. options.Urls]);
+        if (options.ListenSocket is { } socket) builder.WebHost.ConfigureKestrel(k => k.ListenHandle((ulong)socket.Handle));
+        else builder.WebHost.UseUrls([.. options.Urls]);
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
         builder.Services.AddSingleton(new ContentFolder(options.ContentFolder));
         if (!options.OwnsProcess) builder.Services.AddSingleton<IHostLifetime, GuestLifetime>();
 
-        var game = options.Game is { DataFolder: not null } g ? GameServices(g) : null;
+        var game = options.Game is { DataFolder: not null } g ? GameServices(g, builder.Services) : null;
         if (game is not null) builder.Services.AddSingleton(game);
 
         var app = builder.Build();
         app.MapContent();
-        if (game is not null) app.MapGame(game);
+        if (game is not null)
+        {
+            app.MapGame(game);
+            app.Lifetime.ApplicationStopped.Register(game.Store.Dispose);
+        }
         return app;
     }
 
-    private static GameEndpoints.Services GameServices(GameServerOptions options)
+    private static GameEndpoints.Services GameServices(GameServerOptions options, IServiceCollection services)
     {
-        var store = new GameStore(options.DatabasePath);
+        var opened = GameDatabase.Open(options.DatabasePath, Console.Error, options.Limits);
+        services.AddSingleton(opened);
+        var store = opened.Store;
         return new GameEndpoints.Services(store, new IdTokens(store.SigningKey()), RewardCatalog.Load(options.DataFolder!, Console.Error),
             new GameServerControl(), options, TimeProvider.System);
     }

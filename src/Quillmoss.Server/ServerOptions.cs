@@ -9,6 +9,9 @@ public sealed record ServerOptions
     /// <summary>Addresses to listen on; the in-process host picks a free loopback port instead.</summary>
     public IReadOnlyList<string> Urls { get; init; } = ["http://127.0.0.1:5080"];
 
+    /// <summary>A socket already bound and listening to serve on instead of <see cref="Urls"/>; the services take it over.</summary>
+    public System.Net.Sockets.Socket? ListenSocket { get; init; }
+
     /// <summary>
     /// Whether the services own the process: only then do they take its stop signals. Inside the game
     /// the game owns them, or Ctrl+C and SIGTERM would stop the services and leave the game running.

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using Quillmoss.Testing;
 
 /// <summary>Reads rendered clips back through the ffmpeg CLI: streams, key frames, pictures and sound.</summary>
 internal static class ClipProbe
@@ -64,18 +64,7 @@ internal static class ClipProbe
         return largest;
     }
 
-    private static string Text(string program, params string[] args) => System.Text.Encoding.UTF8.GetString(Bytes(program, args));
+    private static string Text(string program, params string[] args) => CliProcess.Text(program, args);
 
-    private static byte[] Bytes(string program, params string[] args)
-    {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var err = p.StandardError.ReadToEndAsync();
-        using var ms = new MemoryStream();
-        p.StandardOutput.BaseStream.CopyTo(ms);
-        p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"{program} failed: {err.Result}");
-        return ms.ToArray();
-    }
+    private static byte[] Bytes(string program, params string[] args) => CliProcess.Run(program, args);
 }

@@ -13,8 +13,8 @@ public sealed class ContentBuildTests : IDisposable
     {
         Write("ContentVersion.json", """{ "ESSENTIAL_VERSION": 4, "REVIEW_VERSION": 3, "VERSION_CODE": 4, "BUNDLE_VERSION": 2, "VIDEO_VERSION": 5 }""");
         Write("Preload/Tables/LoadingTip.json", "[1]");
-        Write("Preload/Tables/LOADING.json", "[2]");
-        Write("Chapter01/Tables/CHAPTER01_SEQ.json", "[3]");
+        Write("Preload/Tables/LOADING.json", """[ { "INDEX": 2, "STRING_INDEX": 2 } ]""");
+        Write("Chapter01/Tables/CHAPTER01_SEQ.json", """[ { "INDEX": 10100, "CHAPTER": 10000, "TYPE": 1 } ]""");
         Write("Resources/DeveloperMode.json", "{}");
     }
 
@@ -63,7 +63,7 @@ public sealed class ContentBuildTests : IDisposable
         var packTime = File.GetLastWriteTimeUtc(Path.Combine(Output, "2", "Preload.pack"));
         Assert.True(ContentBuild.Run(Content, Output).Skipped);
 
-        Write("Chapter01/Tables/CHAPTER01_SEQ.json", "[4]");
+        Write("Chapter01/Tables/CHAPTER01_SEQ.json", """[ { "INDEX": 10100, "CHAPTER": 10000, "TYPE": 2 } ]""");
         var rebuilt = ContentBuild.Run(Content, Output);
         Assert.False(rebuilt.Skipped);
         // Only what changed is written again.
@@ -139,6 +139,46 @@ public sealed class ContentBuildTests : IDisposable
         var e = Assert.Throws<BuildException>(() => ContentBuild.Run(Content, Output));
         Assert.Contains(reason, e.Message);
         Assert.False(File.Exists(Path.Combine(Output, ContentBuild.StampFile)));
+    }
+
+    public static TheoryData<string, string, string> UnfitTables => new()
+    {
+        { "Preload/Tables/CHAPTER.json", "[]", "has no rows the game can play" },
+        { "Preload/Tables/CHAPTER.json", """[ { "INDEX": 10000, "TYPE": "Main" } ]""", "row 1 (INDEX 10000): TYPE" },
+        { "Preload/Tables/ITEM.json", """[ { "INDEX": 1, "TYPE": 2 }, { "TYPE": 2 } ]""", "row 2 has no INDEX" },
+        { "Preload/Tables/ITEM.json", """[ { "INDEX": 1, "TYPE": 2 }, { "INDEX": 1, "TYPE": 1 } ]""", "row 2: INDEX 1 is given again" },
+        { "Preload/Tables/ITEM.json", """[ {} ]""", "row 1 has no fields" },
+        { "Chapter01/Tables/CHAPTER01_SEQ.json", """
+            [ { "INDEX": 10100, "CHAPTER": 10000, "TYPE": 1, "NEXT": [ { "INDEX": 10200 } ] },
+              { "INDEX": 10200, "CHAPTER": 10000, "TYPE": 1, "NEXT": [ { "INDEX": 10100 } ] } ]
+            """, "10100 -> 10200 -> 10100" },
+        { "Preload/Texts/STRING_SERVER.json", """{ "INDEX": 1 }""", "not an array of text rows" },
+        { "Preload/Texts/STRING_SERVER.json", """[ { "SCRIPT": { "ENGLISH": "no id" } } ]""", "row 1 has no 32-bit INDEX" },
+        { "Preload/Texts/STRING_SERVER.json", """[ { "INDEX": 7, "SCRIPT": { "ENGLISH": 7 } } ]""", "row 1 (INDEX 7): the ENGLISH text is not a string" },
+        { "Preload/Texts/STRING_LOCAL.json", "[]", "the text table has no rows" },
+        { "Preload/Subtitles/01_10100.json", """[ { "INDEX": 1, "TIME": 3 } ]""", "row 1 (INDEX 1): TIME" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnfitTables))]
+    public void A_table_the_game_would_refuse_or_cut_stops_the_build_naming_the_file_and_row(string path, string text, string reason)
+    {
+        Write(path, text);
+        var e = Assert.Throws<BuildException>(() => ContentBuild.Run(Content, Output));
+        Assert.Contains(path + ": ", e.Message);
+        Assert.Contains(reason, e.Message);
+        Assert.False(File.Exists(Path.Combine(Output, ContentBuild.StampFile)));
+    }
+
+    [Fact]
+    public void A_choice_node_may_lead_back_to_an_earlier_node_through_its_choice_group()
+    {
+        // A choice node's NEXT names its choice group (here 10100), which is no link back to the node 10100.
+        Write("Chapter01/Tables/CHAPTER01_SEQ.json", """
+            [ { "INDEX": 10100, "CHAPTER": 10000, "TYPE": 1, "NEXT": [ { "INDEX": 10200 } ] },
+              { "INDEX": 10200, "CHAPTER": 10000, "TYPE": 3, "NEXT": [ { "INDEX": 10100 } ] } ]
+            """);
+        Assert.False(ContentBuild.Run(Content, Output).Skipped);
     }
 
     public void Dispose()

@@ -1,48 +1,22 @@
-using System.Net.Http.Json;
 using System.Text;
 using System.Text.Json.Nodes;
-using Microsoft.Extensions.DependencyInjection;
 using Quillmoss.Server;
 using Quillmoss.Server.Game;
 
 /// <summary>The game server's own rules: tokens it signed, sessions that expire, and operations on the session's player only.</summary>
 public sealed class GameServerRulesTests : IAsyncLifetime
 {
-    private const string kSecret = "admin-secret-of-24-chars";
-    private readonly string m_Root = Directory.CreateTempSubdirectory("quillmoss-rules-").FullName;
-    private EmbeddedServer? m_Server;
-    private readonly HttpClient m_Http = new();
+    private const string kSecret = TestGameServer.kSECRET;
+    private TestGameServer m_Server = null!;
 
-    private GameEndpoints.Services Game => m_Server!.Services.GetRequiredService<GameEndpoints.Services>();
+    private GameEndpoints.Services Game => m_Server.Game;
 
-    public async Task InitializeAsync()
-    {
-        Directory.CreateDirectory(Path.Combine(m_Root, "content"));
-        m_Server = await EmbeddedServer.StartAsync(Path.Combine(m_Root, "content"), new GameServerOptions { DataFolder = Path.Combine(m_Root, "game"), AdminSecret = kSecret });
-    }
+    public async Task InitializeAsync() => m_Server = await TestGameServer.StartAsync();
 
-    private static string Account(char c) => new(c, 32);
-
-    private async Task<JsonObject> Post(string path, object? body, string? session = null, string? admin = null)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Post, m_Server!.BaseAddress + path);
-        if (body is not null) request.Content = new StringContent(System.Text.Json.JsonSerializer.Serialize(body), Encoding.UTF8, "application/json");
-        if (session is not null) request.Headers.Add("X-Session", session);
-        if (admin is not null) request.Headers.Add("X-Admin-Secret", admin);
-        using var reply = await m_Http.SendAsync(request);
-        Assert.Equal(200, (int)reply.StatusCode);
-        return JsonNode.Parse(await reply.Content.ReadAsStringAsync())!.AsObject();
-    }
-
-    private static int? Code(JsonObject reply) => (bool)reply["success"]! ? null : (int)reply["error"]!["code"]!;
-
-    private async Task<(int Player, string Session)> SignIn(char account)
-    {
-        var token = await (await m_Http.PostAsJsonAsync(m_Server!.BaseAddress + "/account/token", new { accountId = Account(account), accountSecret = new string('s', 43) }))
-            .Content.ReadFromJsonAsync<JsonObject>();
-        var login = await Post("/api/auth/login", new { platformType = 1, platformId = (string)token!["idToken"]!, deviceKey = "d", deviceOsType = 1, deviceAppVersion = 4, pushToken = (string?)null });
-        return ((int)login["data"]!["playerUnique"]!, (string)login["data"]!["sessionToken"]!);
-    }
+    private static string Account(char c) => TestGameServer.Account(c);
+    private Task<JsonObject> Post(string path, object? body, string? session = null, string? admin = null) => m_Server.Post(path, body, session, admin);
+    private static int? Code(JsonObject reply) => TestGameServer.Code(reply);
+    private Task<(int Player, string Session)> SignIn(char account) => m_Server.SignIn(account);
 
     [Fact]
     public void Only_fresh_tokens_signed_with_the_servers_key_name_an_account()
@@ -90,6 +64,34 @@ public sealed class GameServerRulesTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_sessions_expiry_is_written_again_at_most_once_a_minute()
+    {
+        var life = TimeSpan.FromMinutes(10);
+        var end = (long)life.TotalMilliseconds;
+        var early = Game.Store.Login(Account('g'), "d", 0, life);
+        var late = Game.Store.Login(Account('h'), "d", 0, life);
+
+        // Thirty seconds in is too soon to move the expiry on: the session still ends where the login put it.
+        Assert.Equal((0, early.PlayerUnique), Game.Store.Authenticate(early.SessionToken, 30_000, life));
+        Assert.Equal((ErrorCodes.Unauthorized, 0), Game.Store.Authenticate(early.SessionToken, end + 1, life));
+        // A minute and more after the last write, it moves on.
+        Assert.Equal((0, late.PlayerUnique), Game.Store.Authenticate(late.SessionToken, 61_000, life));
+        Assert.Equal((0, late.PlayerUnique), Game.Store.Authenticate(late.SessionToken, end + 1, life));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("evil.example.org")]
+    [InlineData("127.0.0.1:1")]
+    [InlineData("[::1]:443")]
+    public async Task The_host_lookup_answers_the_address_the_server_listens_on_whatever_the_Host_header_says(string? host)
+    {
+        var (status, text) = await m_Server.Send(HttpMethod.Post, "/api/version/host", Encoding.UTF8.GetBytes("{\"version\":\"1.0.0\"}"), host: host);
+        Assert.Equal(200, status);
+        Assert.Equal(m_Server.Server.BaseAddress, (string)JsonNode.Parse(text)!["data"]!["host"]!);
+    }
+
+    [Fact]
     public async Task Logins_without_a_token_of_this_server_are_refused()
     {
         var forged = new IdTokens(new byte[32]).Issue(Account('f'), DateTimeOffset.UtcNow.AddMinutes(5));
@@ -124,10 +126,5 @@ public sealed class GameServerRulesTests : IAsyncLifetime
         Assert.Null(Code(await Post("/api/user/story-object", new { index = 7, enteredAt = 1, clearedAt = 2 }, session)));
     }
 
-    public async Task DisposeAsync()
-    {
-        m_Http.Dispose();
-        if (m_Server is not null) await m_Server.DisposeAsync();
-        Directory.Delete(m_Root, recursive: true);
-    }
+    public async Task DisposeAsync() => await m_Server.DisposeAsync();
 }

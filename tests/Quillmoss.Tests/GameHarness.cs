@@ -35,7 +35,7 @@ internal sealed class GameHarness : IDisposable
     /// <summary>The built-in resources the game ships with (content/Resources).</summary>
     public static IResourceSource ShippedResources()
     {
-        var preload = ContentFolderTableTextSource.FindPreloadFolder() ?? throw new InvalidOperationException("content/Preload not found");
+        var preload = BuiltInContent.FindPreloadFolder() ?? throw new InvalidOperationException("content/Preload not found");
         return new FolderResourceSource(Path.Combine(Path.GetDirectoryName(preload)!, "Resources"));
     }
 

@@ -207,6 +207,7 @@ public static class ContentBuild
         // The sound scripts and the generators are independent work of seconds each.
         var made = generators.Select(g => Task.Run(() => g.Generate(content))).ToArray();
         var inputs = Generate(sources);
+        TableValidation.Check(inputs.Select(i => (i.Path, (Func<Stream>)i.Open)));
         foreach (var task in made)
             foreach (var file in task.GetAwaiter().GetResult())
             {

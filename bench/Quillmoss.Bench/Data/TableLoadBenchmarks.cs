@@ -1,11 +1,13 @@
 using BenchmarkDotNet.Attributes;
+using Quillmoss;
 using Quillmoss.Engine;
+using Quillmoss.Engine.Content;
 
 namespace Quillmoss.Bench.Data;
 
 /// <summary>
 /// Loading every design table of the sample story, as the boot does after the preload download (and
-/// the loading tips before it), from the content files and from texts already in memory; and the
+/// the loading tips before it), through the catalog from the content files and from texts already in memory; and the
 /// same plus every subtitle table, which the story loads one at a time as it plays.
 /// </summary>
 [MemoryDiagnoser]
@@ -13,7 +15,7 @@ namespace Quillmoss.Bench.Data;
 public class TableLoadBenchmarks
 {
     private HeadlessHost m_Host = null!;
-    private ContentFolderTableTextSource m_Files = null!;
+    private CatalogTableTextSource m_Files = null!;
     private MemoryTableTextSource m_Memory = null!;
     private string[] m_Clips = [];
 
@@ -22,10 +24,10 @@ public class TableLoadBenchmarks
     {
         m_Host = new HeadlessHost();
         m_Host.Start(() => { });
-        var folder = ContentFolderTableTextSource.FindPreloadFolder() ?? throw new InvalidOperationException("content/Preload not found");
-        m_Files = new ContentFolderTableTextSource(folder);
-        m_Memory = new MemoryTableTextSource();
-        foreach (var key in m_Files.Keys) m_Memory.Add(key, m_Files.LoadTextSync(key)!);
+        var folder = BuiltInContent.FindPreloadFolder() ?? throw new InvalidOperationException("content/Preload not found");
+        ContentCatalog.Current.MountBuiltIn(folder);
+        m_Files = new CatalogTableTextSource();
+        m_Memory = MemoryTableTextSource.FromFolder(folder);
         m_Clips = Directory.EnumerateFiles(Path.Combine(folder, "Subtitles"), "*.json").Select(Path.GetFileNameWithoutExtension).ToArray()!;
     }
 

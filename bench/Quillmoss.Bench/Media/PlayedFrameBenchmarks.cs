@@ -45,7 +45,7 @@ public class PlayedFrameBenchmarks
         var clip = BenchClips.Hd;
         m_Host = new HeadlessHost();
         m_Host.Start(() => m_Player = new SceneObject("Video").AddComponent<VideoPlayer>());
-        m_Player.ClipResolver = _ => clip;
+        VideoClips.Resolver = _ => clip;
         m_Player.TargetTexture = new VideoFrameBuffer();
         m_Player.IsLooping = true;
         m_Player.SendFrameReadyEvents = true;

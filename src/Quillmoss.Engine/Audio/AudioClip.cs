@@ -1,10 +1,10 @@
-using Raylib_cs;
+using Quillmoss.Engine.Backends.Raylib;
 
 namespace Quillmoss.Engine.Audio;
 
 /// <summary>
 /// A decoded sound, held whole in the mixer's own format (float stereo, 48 kHz) so that playing it is a copy.
-/// Files are decoded on the CPU by raylib's wave loading (WAV, OGG, MP3), which needs no audio device.
+/// Files are decoded on the CPU by the backend's wave reader (WAV, OGG, MP3), which needs no audio device.
 /// </summary>
 public sealed class AudioClip
 {
@@ -40,11 +40,10 @@ public sealed class AudioClip
         return clip;
     }
 
-    /// <summary>Decodes sound bytes of a type raylib reads (".wav", ".ogg", ".mp3"); null after a log line when it cannot.</summary>
+    /// <summary>Decodes sound bytes of a type the backend reads (".wav", ".ogg", ".mp3"); null after a log line when it cannot.</summary>
     public static AudioClip? Decode(string name, string fileType, byte[] data)
     {
-        QuietTrace();
-        var clip = Convert(Raylib.LoadWaveFromMemory(fileType, data), name);
+        var clip = Of(name, RaylibDecoders.DecodeWave(fileType, data, AudioMixer.SampleRate, AudioMixer.Channels));
         if (clip is null) Log.Error($"사운드를 읽을 수 없습니다: {name}{fileType}");
         return clip;
     }
@@ -58,43 +57,12 @@ public sealed class AudioClip
             error = $"사운드 파일이 없습니다: {path}";
             return null;
         }
-        QuietTrace();
-        var clip = Convert(Raylib.LoadWave(path), name);
+        var clip = Of(name, RaylibDecoders.LoadWave(path, AudioMixer.SampleRate, AudioMixer.Channels));
         if (clip is null) error = $"사운드를 읽을 수 없습니다: {path}";
         return clip;
     }
 
-    private static unsafe AudioClip? Convert(Wave wave, string name)
-    {
-        if (wave.Data == null || wave.SampleCount == 0)
-        {
-            if (wave.Data != null) Raylib.UnloadWave(wave);
-            return null;
-        }
-        try
-        {
-            // raylib names the frame count SampleCount.
-            Raylib.WaveFormat(ref wave, AudioMixer.SampleRate, 32, AudioMixer.Channels);
-            var count = checked((int)wave.SampleCount * AudioMixer.Channels);
-            var samples = new float[count];
-            var raw = Raylib.LoadWaveSamples(wave);
-            try { new ReadOnlySpan<float>(raw, count).CopyTo(samples); }
-            finally { Raylib.UnloadWaveSamples(raw); }
-            return new AudioClip(name, samples);
-        }
-        finally
-        {
-            Raylib.UnloadWave(wave);
-        }
-    }
-
-    private static int s_TraceSet;
-
-    // raylib reports every decoded file at its info level; only its warnings matter here.
-    private static void QuietTrace()
-    {
-        if (Interlocked.Exchange(ref s_TraceSet, 1) == 0) Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-    }
+    private static AudioClip? Of(string name, float[]? samples) => samples is null ? null : new AudioClip(name, samples);
 
     public override string ToString() => $"{Name} ({Length:0.###} s)";
 }

@@ -10,12 +10,11 @@ public sealed class AudioMixer
     public const int Channels = 2;
     public const int ChunkFrames = 1024;
 
-    /// <summary>Makes the output of a new mixer; a host with a sound card sets it. Null: no device.</summary>
-    public static Func<IAudioOutput?>? OutputFactory { get; set; }
-
     private static readonly PerRuntime<AudioMixer> s_Current = new(() =>
-        new AudioMixer(Runtime.Current ?? throw new InvalidOperationException("no engine runtime is running"),
-            OutputFactory?.Invoke() ?? new NullAudioOutput()));
+    {
+        var runtime = Runtime.Current ?? throw new InvalidOperationException("no engine runtime is running");
+        return new AudioMixer(runtime, runtime.AudioOutputFactory?.Invoke() ?? new NullAudioOutput());
+    });
 
     /// <summary>The mixer of the running engine, made on first use.</summary>
     public static AudioMixer Current => s_Current.Value;

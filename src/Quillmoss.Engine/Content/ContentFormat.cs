@@ -41,6 +41,7 @@ public static class ContentFormat
     public const string TypeAtlas = "atlas";
     public const string TypeFile = "file";
     public const string TypeAudio = "audio";
+    public const string TypeRenderTexture = "rendertexture";
 
     /// <summary>Sound files: decoded whole when loaded, and keyed by their name without the extension.</summary>
     public static readonly IReadOnlyList<string> AudioExtensions = [".wav", ".ogg", ".mp3"];
@@ -58,6 +59,7 @@ public static class ContentFormat
         if (ext is ".json" or ".txt") return TypeText;
         if (ext == AtlasSuffix) return TypeAtlas;
         if (AudioExtensions.Contains(ext)) return TypeAudio;
+        if (ext == Media.VideoRenderTexture.Suffix) return TypeRenderTexture;
         return TypeFile;
     }
 

@@ -9,13 +9,15 @@ public readonly record struct DownloadStatus(long TotalBytes, long DownloadedByt
 
 /// <summary>
 /// A download of the packs of some labels, running off the main thread. Poll <see cref="GetStatus"/>
-/// for progress; <see cref="Task"/> ends with true when every pack arrived and passed its check.
+/// for progress; <see cref="Task"/> ends with true when every pack arrived and passed its check, and
+/// with false, <see cref="Error"/> set, on every failure: it always ends.
 /// </summary>
 public sealed class DownloadOperation
 {
     private long m_Total;
     private long m_Downloaded;
     private readonly TaskCompletionSource<bool> m_Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly CancellationTokenSource m_Cancel = new();
 
     public bool IsValid { get; private set; } = true;
     public Task<bool> Task => m_Done.Task;
@@ -26,12 +28,18 @@ public sealed class DownloadOperation
 
     public DownloadStatus GetStatus() => new(Interlocked.Read(ref m_Total), Interlocked.Read(ref m_Downloaded), IsDone);
 
-    /// <summary>Lets go of the operation; the download itself is not stopped.</summary>
-    public void Release() => IsValid = false;
+    /// <summary>Lets go of the operation; a download still running is stopped and ends as cancelled.</summary>
+    public void Release()
+    {
+        if (!IsValid) return;
+        IsValid = false;
+        if (!IsDone) m_Cancel.Cancel();
+    }
+
+    internal CancellationToken Cancellation => m_Cancel.Token;
 
     internal void SetTotal(long bytes) => Interlocked.Exchange(ref m_Total, bytes);
     internal void Add(long bytes) => Interlocked.Add(ref m_Downloaded, bytes);
-    internal void Subtract(long bytes) => Interlocked.Add(ref m_Downloaded, -bytes);
 
     internal void Succeed() => m_Done.TrySetResult(true);
 

@@ -14,6 +14,9 @@ public static class Log
     private static readonly object s_Lock = new();
     private static readonly List<ILogSink> s_Sinks = new();
     private static bool s_Console = true;
+    // The innermost capture of the current flow of work: a line goes to it and to the captures it sits in,
+    // never to a capture opened by other work (a test's worker still logging after its test has ended).
+    private static readonly AsyncLocal<LogCapture?> s_Capture = new();
 
     /// <summary>Whether lines also go to standard output and error (off in tests that capture).</summary>
     public static bool WriteToConsole
@@ -55,13 +58,27 @@ public static class Log
             else System.Console.Error.WriteLine(line);
         }
         foreach (var sink in sinks) sink.Write(level, line);
+        for (var capture = s_Capture.Value; capture is not null; capture = capture.Outer) capture.Add(level, line);
     }
 
     public static void AddSink(ILogSink sink) { lock (s_Lock) s_Sinks.Add(sink); }
     public static void RemoveSink(ILogSink sink) { lock (s_Lock) s_Sinks.Remove(sink); }
 
-    /// <summary>Records every line from now until disposed; console output is muted meanwhile.</summary>
-    public static LogCapture Capture() => new();
+    /// <summary>
+    /// Records the lines of the calling flow of work (and of the tasks, threads and continuations it
+    /// starts) from now until disposed; console output is muted meanwhile.
+    /// </summary>
+    public static LogCapture Capture()
+    {
+        var capture = new LogCapture(s_Capture.Value);
+        s_Capture.Value = capture;
+        return capture;
+    }
+
+    internal static void EndCapture(LogCapture capture)
+    {
+        if (s_Capture.Value == capture) s_Capture.Value = capture.Outer;
+    }
 }
 
 public interface ILogSink
@@ -69,28 +86,43 @@ public interface ILogSink
     void Write(LogLevel level, string line);
 }
 
-public sealed class LogCapture : ILogSink, IDisposable
+public sealed class LogCapture : IDisposable
 {
     private readonly List<(LogLevel Level, string Line)> m_Lines = new();
     private readonly bool m_ConsoleBefore;
+    private bool m_Disposed;
 
-    internal LogCapture()
+    internal LogCapture(LogCapture? outer)
     {
+        Outer = outer;
         m_ConsoleBefore = Log.WriteToConsole;
         Log.WriteToConsole = false;
-        Log.AddSink(this);
     }
+
+    /// <summary>The capture this one was opened inside; it sees this one's lines too.</summary>
+    internal LogCapture? Outer { get; }
 
     public IReadOnlyList<(LogLevel Level, string Line)> Entries { get { lock (m_Lines) return m_Lines.ToArray(); } }
     public IReadOnlyList<string> Lines => Entries.Select(e => e.Line).ToArray();
     public IReadOnlyList<string> Errors => Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Line).ToArray();
     public IReadOnlyList<string> Warnings => Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Line).ToArray();
 
-    void ILogSink.Write(LogLevel level, string line) { lock (m_Lines) m_Lines.Add((level, line)); }
+    internal void Add(LogLevel level, string line)
+    {
+        lock (m_Lines)
+        {
+            if (!m_Disposed) m_Lines.Add((level, line));
+        }
+    }
 
     public void Dispose()
     {
-        Log.RemoveSink(this);
+        lock (m_Lines)
+        {
+            if (m_Disposed) return;
+            m_Disposed = true;
+        }
+        Log.EndCapture(this);
         Log.WriteToConsole = m_ConsoleBefore;
     }
 }

@@ -20,6 +20,8 @@ public sealed class Runtime : IDisposable
     public MainThreadContext MainContext { get; }
     public IRenderer Renderer { get; set; }
     public ScreenInfo Screen { get; } = new();
+    /// <summary>Makes the audio mixer's output, chosen by the host; null: no sound card, the null output.</summary>
+    public Func<Audio.IAudioOutput>? AudioOutputFactory { get; init; }
     internal PhaseScheduler UpdateWaits { get; } = new();
     internal PhaseScheduler EndOfFrameWaits { get; } = new();
     internal RoutineRunner Routines { get; } = new();

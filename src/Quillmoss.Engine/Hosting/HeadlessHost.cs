@@ -3,32 +3,39 @@ using System.Numerics;
 namespace Quillmoss.Engine;
 
 /// <summary>
-/// Runs the frame loop without a window or sound card, on a manual clock: each <see cref="Step"/> is
-/// a frame of exactly the given length, so tests run as fast as the CPU allows and never sleep.
+/// The frame loop without a window or sound card. On its manual clock each <see cref="Step"/> is a frame
+/// of exactly the given length, so tests run as fast as the CPU allows and never sleep; a real-time host
+/// instead runs on the wall clock at the game's frame rate through <see cref="GameHost.Run"/>.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : GameHost
 {
     public const double DefaultFrameTime = 1.0 / 60.0;
     private static readonly TimeSpan kWORKER_WAIT = TimeSpan.FromSeconds(30);
 
-    private double m_RealTime;
-
-    public Runtime Runtime { get; }
-    public RecordingRenderer Renderer { get; } = new();
+    public RecordingRenderer Renderer { get; }
     /// <summary>The injected devices; what is injected reaches the game at the next <see cref="Step"/>.</summary>
-    public HeadlessInput Input { get; } = new();
+    public HeadlessInput Input { get; }
     /// <summary>The pointer as tests drive it, over <see cref="Input"/>; the canvases read it through the input system.</summary>
     public HeadlessPointer Pointer { get; }
 
-    public HeadlessHost(int width = 1280, int height = 720)
+    /// <param name="realTime">Run on the wall clock (a game run without a window) instead of the manual clock of tests.</param>
+    public HeadlessHost(int width = 1280, int height = 720, bool realTime = false)
+        : this(width, height, realTime ? new WallClock(pace: true) : new ManualClock(), new RecordingRenderer(), new HeadlessInput())
     {
-        Runtime = new Runtime(() => m_RealTime, Renderer);
+    }
+
+    private HeadlessHost(int width, int height, IHostClock clock, RecordingRenderer renderer, HeadlessInput input)
+        : base(clock, renderer, input)
+    {
+        Renderer = renderer;
+        Input = input;
         Runtime.Screen.Width = width;
         Runtime.Screen.Height = height;
-        InputSystem.Install(Runtime, Input);
-        Pointer = new HeadlessPointer(Input);
-        CanvasSystem.Current.Events.Pointer = new InputSystemPointer();
+        Pointer = new HeadlessPointer(input);
     }
+
+    private ManualClock ManualClock =>
+        Clock as ManualClock ?? throw new InvalidOperationException("a real-time host runs on the wall clock: use Run, not Step");
 
     /// <summary>Presses at a screen point, steps a frame, releases, steps a frame.</summary>
     public void Tap(System.Numerics.Vector2 at)
@@ -56,22 +63,22 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Loads the first scene; its components are created within the call.</summary>
-    public HeadlessHost Start(Action buildScene, string sceneName = "Main")
+    public new HeadlessHost Start(Action buildScene, string sceneName = "Main")
     {
-        Runtime.Scene.Load(sceneName, buildScene);
+        base.Start(buildScene, sceneName);
         return this;
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameTime"/> seconds each.</summary>
     public void Step(int frames = 1, double frameTime = DefaultFrameTime)
     {
+        var clock = ManualClock;
         for (var i = 0; i < frames && !Runtime.HasQuit; i++)
         {
             // Worker results land in the frame after they were started, however fast the frames run.
             if (!Runtime.WaitForWorkers(kWORKER_WAIT)) Log.Warning("작업 스레드가 오래 걸려 기다리지 않고 다음 프레임을 돌립니다");
-            m_RealTime += frameTime;
-            Runtime.RunFrame(frameTime);
-            if (Runtime.QuitRequested) Runtime.Quit();
+            clock.Advance(frameTime);
+            RunFrame(frameTime);
         }
     }
 
@@ -87,7 +94,7 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Lets real time pass with no frame run (the app in the background, say).</summary>
-    public void AdvanceRealTime(double seconds) => m_RealTime += seconds;
+    public void AdvanceRealTime(double seconds) => ManualClock.Advance(seconds);
 
     public void KeyDown(Key key) => Input.KeyDown(key);
     public void KeyUp(Key key) => Input.KeyUp(key);
@@ -105,9 +112,4 @@ public sealed class HeadlessHost : IDisposable
 
     public void SetFocus(bool hasFocus) => Runtime.SetFocus(hasFocus);
     public void SetPaused(bool paused) => Runtime.SetPaused(paused);
-
-    /// <summary>The window's close button, or the OS asking the app to end.</summary>
-    public void Quit() => Runtime.Quit();
-
-    public void Dispose() => Runtime.Dispose();
 }

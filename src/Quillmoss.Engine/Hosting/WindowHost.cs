@@ -1,9 +1,6 @@
 using Quillmoss.Engine.Backends.Raylib;
-using Raylib_cs;
 
 namespace Quillmoss.Engine;
-
-using RL = Raylib_cs.Raylib;
 
 public sealed record WindowOptions
 {
@@ -14,11 +11,15 @@ public sealed record WindowOptions
     public int Frames { get; init; }
     /// <summary>Write the last frame to this PNG before stopping.</summary>
     public string? ScreenshotPath { get; init; }
+    /// <summary>When set, one line per frame: its number, the milliseconds since the frame before, and <see cref="FrameLabel"/>.</summary>
+    public TextWriter? FrameLog { get; init; }
+    public Func<string>? FrameLabel { get; init; }
 }
 
 /// <summary>
-/// Runs the frame loop in a real resizable window through raylib. Esc does not close it (it is the
-/// game's back key); the close button becomes the application's quit; window focus becomes focus events.
+/// Runs the frame loop in a real resizable window: the wall clock, the raylib window, renderer and
+/// input, and the sound card when there is one. The close button becomes the application's quit and
+/// window focus becomes focus events.
 /// </summary>
 public static class WindowHost
 {
@@ -32,72 +33,15 @@ public static class WindowHost
     {
         if (!CanOpenWindow()) throw new InvalidOperationException("no display to open a window on (DISPLAY is not set); use --headless");
 
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RL.InitWindow(options.Width, options.Height, options.Title);
-        RL.SetExitKey(KeyboardKey.Null);
-        // Without a sound card this fails quietly and the mixer plays into its null output.
-        RL.InitAudioDevice();
-        var audio = RL.IsAudioDeviceReady();
-        if (audio) Audio.AudioMixer.OutputFactory = () => new RaylibAudioOutput();
-        var renderer = new RaylibRenderer();
-        var started = System.Diagnostics.Stopwatch.StartNew();
-        using var runtime = new Runtime(() => started.Elapsed.TotalSeconds, renderer);
-        InputSystem.Install(runtime, new RaylibInput());
-        CanvasSystem.Current.Events.Pointer = new InputSystemPointer();
-        try
+        // Disposed in reverse: the scene first, then the GPU copies, then the window and sound device.
+        using var window = new RaylibWindow(options.Title, options.Width, options.Height);
+        using var renderer = new RaylibRenderer();
+        using var host = new GameHost(new WallClock(pace: false), renderer, new RaylibInput(), window, window.AudioOutput)
         {
-            var fps = runtime.Clock.TargetFrameRate;
-            RL.SetTargetFPS(fps);
-            UpdateScreen(runtime);
-            runtime.Scene.Load("Main", buildScene);
-
-            var frame = 0;
-            var cursorShown = true;
-            var written = false;
-            bool focused = RL.IsWindowFocused();
-            var last = started.Elapsed.TotalSeconds;
-            while (!runtime.HasQuit)
-            {
-                if (RL.WindowShouldClose()) runtime.RequestQuit();
-                if (runtime.QuitRequested) break;
-
-                bool nowFocused = RL.IsWindowFocused();
-                if (nowFocused != focused) { focused = nowFocused; runtime.SetFocus(focused); }
-                if (runtime.Clock.TargetFrameRate != fps) { fps = runtime.Clock.TargetFrameRate; RL.SetTargetFPS(fps); }
-                UpdateScreen(runtime);
-                if (SystemCursor.Visible != cursorShown)
-                {
-                    cursorShown = SystemCursor.Visible;
-                    if (cursorShown) RL.ShowCursor();
-                    else RL.HideCursor();
-                }
-
-                frame++;
-                var lastFrame = options.Frames > 0 && frame >= options.Frames;
-                if (lastFrame && options.ScreenshotPath is not null) renderer.CaptureNextFrame(Path.GetFullPath(options.ScreenshotPath), ok => written = ok);
-
-                var now = started.Elapsed.TotalSeconds;
-                runtime.RunFrame(now - last);
-                last = now;
-                if (lastFrame) break;
-            }
-            runtime.Quit();
-            return options.ScreenshotPath is null || written;
-        }
-        finally
-        {
-            runtime.Dispose();
-            Audio.AudioMixer.OutputFactory = null;
-            if (audio) RL.CloseAudioDevice();
-            renderer.Dispose();
-            RL.CloseWindow();
-        }
-    }
-
-    private static void UpdateScreen(Runtime runtime)
-    {
-        runtime.Screen.Width = RL.GetScreenWidth();
-        runtime.Screen.Height = RL.GetScreenHeight();
+            FrameLog = options.FrameLog,
+            FrameLabel = options.FrameLabel,
+        };
+        host.Start(buildScene);
+        return host.Run(options.Frames, options.ScreenshotPath);
     }
 }

@@ -339,13 +339,16 @@ internal sealed class VideoDecodeWorker : IDisposable
     }
 
     /// <summary>
-    /// Ends the thread, which closes the clip on its way out. The wait is short and bounded: a decoder
-    /// stuck inside an open (a file that never delivers) is left to end on its own, never the main thread's problem.
+    /// Asks the thread to end and returns at once: the thread closes the clip on its own way out, so a
+    /// clip change never waits for a decode in progress, nor for a file that never delivers.
     /// </summary>
     public void Dispose()
     {
         m_Stop = true;
         m_Wake.Set();
-        if (m_Thread.IsAlive && Thread.CurrentThread != m_Thread) m_Thread.Join(TimeSpan.FromMilliseconds(200));
+        Progress();
     }
+
+    /// <summary>Whether the thread has ended (tests: an abandoned decoder does let go).</summary>
+    public bool HasEnded => !m_Thread.IsAlive;
 }

@@ -3,14 +3,18 @@ using Quillmoss.Engine.Audio;
 namespace Quillmoss.Engine.Media;
 
 /// <summary>
-/// Plays one clip into a render target, with up to four audio tracks on outputs of their own. Decoding
-/// runs on a worker; each frame the main thread takes the newest picture that is due and uploads it.
-/// The clock is the audio clock when the clip has sound (the mixer runs on the wall clock when there
-/// is no sound card), and the engine's unscaled clock otherwise.
+/// Plays one clip, found by its content key, into a render target, with up to four audio tracks on
+/// outputs of their own. Decoding runs on a worker; each frame the main thread takes the newest picture
+/// that is due and hands it to the target. The player is always in one <see cref="State"/>. Its clock
+/// is <see cref="Clock"/> when one is set, else the audio clock when the clip has sound (the mixer runs
+/// on the wall clock when there is no sound card) and the engine's unscaled time when it has none.
 /// </summary>
 public sealed class VideoPlayer : Component
 {
     public const int MaxAudioOutputs = 4;
+
+    /// <summary>A seek under way: to a time (a new decoder position), or one picture on (a step, from the pictures already decoded).</summary>
+    private readonly record struct PendingSeek(double Time, bool IsStep);
 
     private readonly VideoAudioOutput[] m_Outputs = Enumerable.Range(0, MaxAudioOutputs).Select(i => new VideoAudioOutput(i)).ToArray();
     private VideoDecodeWorker? m_Worker;
@@ -22,17 +26,20 @@ public sealed class VideoPlayer : Component
     private float m_Speed = 1f;
     private int m_Serial;
 
+    // Where preparing or seeking goes once its picture is there: Playing, or Ready / Paused.
+    private VideoPlayerState m_After;
+    private PendingSeek m_Seek;
+    // The start notice waits for the first update in which the clip plays.
+    private bool m_AnnounceStart;
+
+    private IMediaClock? m_ClipClock;
+    private double m_ClockSeconds;
     // Playback line: clip time plus a clip length for every loop already played.
     private double m_Clock;
-    private bool m_PlayWhenPrepared;
-    private bool m_StartPending;
-    private bool m_SeekPending;
-    private bool m_StepPending;
-    private double m_SeekTarget;
-    private bool m_AtEnd;
+    private double m_PrepareStarted;
 
-    /// <summary>Turns a content key into a file; null uses <see cref="VideoClips.Resolver"/>.</summary>
-    public Func<string, string?>? ClipResolver { get; set; }
+    public VideoPlayerState State { get; private set; }
+
     /// <summary>The content key of the clip; a different key lets go of the clip held now.</summary>
     public string? ClipKey
     {
@@ -41,25 +48,26 @@ public sealed class VideoPlayer : Component
         {
             if (value == m_ClipKey) return;
             Release();
-            m_PlayWhenPrepared = false;
             LastError = null;
             m_ClipKey = value;
         }
     }
     private string? m_ClipKey;
 
+    /// <summary>The clock to play by; null picks the audio clock for a clip with sound and the engine's unscaled time otherwise.</summary>
+    public IMediaClock? Clock { get; set; }
+
     /// <summary>A clip not ready within this many seconds (a file that never delivers) is given up with an error.</summary>
     public double PrepareTimeout { get; set; } = 10;
-    private double m_PrepareStarted;
-    public string? ClipPath { get; private set; }
     public IVideoTarget? TargetTexture { get; set; }
     /// <summary><see cref="FrameReady"/> is raised only while this is on.</summary>
     public bool SendFrameReadyEvents { get; set; }
     public string? LastError { get; private set; }
 
-    public bool IsPreparing => m_Worker is not null && m_Info is null && LastError is null;
-    public bool IsPrepared => m_Info is not null;
-    public bool IsPlaying { get; private set; }
+    public bool IsPreparing => State == VideoPlayerState.Preparing;
+    public bool IsPrepared => State is VideoPlayerState.Ready or VideoPlayerState.Playing or VideoPlayerState.Paused or VideoPlayerState.Seeking or VideoPlayerState.Ended;
+    /// <summary>Playing, or seeking on the way back to playing.</summary>
+    public bool IsPlaying => State == VideoPlayerState.Playing || (State == VideoPlayerState.Seeking && m_After == VideoPlayerState.Playing);
 
     public bool IsLooping
     {
@@ -102,7 +110,7 @@ public sealed class VideoPlayer : Component
     /// <summary>A loop restarted, or a clip that does not loop reached its end.</summary>
     public event Action<VideoPlayer>? LoopPointReached;
     public event Action<VideoPlayer, long>? FrameReady;
-    /// <summary>The clip cannot be opened or broke while playing; the text says why.</summary>
+    /// <summary>The clip cannot be found, cannot be opened, or broke while playing; the text says why.</summary>
     public event Action<VideoPlayer, string>? ErrorReceived;
 
     /// <summary>Seconds into the clip. Setting it seeks at once: the getter tells the new time from then on.</summary>
@@ -111,7 +119,7 @@ public sealed class VideoPlayer : Component
         get
         {
             if (m_Info is null) return 0;
-            if (m_SeekPending) return m_SeekTarget;
+            if (State == VideoPlayerState.Seeking && !m_Seek.IsStep) return m_Seek.Time;
             var length = m_Info.Length;
             if (!m_Looping || length <= 0) return Math.Min(m_Clock, length);
             var t = m_Clock - Math.Floor(m_Clock / length) * length;
@@ -126,7 +134,7 @@ public sealed class VideoPlayer : Component
         get
         {
             if (m_Info is null) return 0;
-            if (m_SeekPending) return m_Info.FrameAt(m_SeekTarget);
+            if (State == VideoPlayerState.Seeking && !m_Seek.IsStep) return m_Info.FrameAt(m_Seek.Time);
             return m_Shown?.Index ?? 0;
         }
         set
@@ -151,10 +159,17 @@ public sealed class VideoPlayer : Component
     /// <summary>Prepares the clip of <see cref="ClipKey"/> unless it is prepared or preparing.</summary>
     public void Prepare()
     {
-        if (ClipKey is null || m_Worker is not null) return;
+        if (ClipKey is null || State is not (VideoPlayerState.Idle or VideoPlayerState.Failed)) return;
         LastError = null;
-        var path = (ClipResolver ?? VideoClips.Resolver)(ClipKey);
-        ClipPath = path;
+        m_After = VideoPlayerState.Ready;
+        string? path;
+        // Keys reach files only through the catalog's lookup, never as paths of their own.
+        try { path = VideoClips.Resolver(ClipKey); }
+        catch (Exception e)
+        {
+            Log.Exception(e, "video clip lookup");
+            path = null;
+        }
         if (path is null)
         {
             Fail($"no clip is known by the key \"{ClipKey}\"");
@@ -162,45 +177,61 @@ public sealed class VideoPlayer : Component
         }
         m_Worker = new VideoDecodeWorker(path, m_Looping);
         m_PrepareStarted = Runtime.Current?.Clock.UnscaledTime ?? 0;
+        State = VideoPlayerState.Preparing;
     }
 
     public void Play()
     {
-        if (m_Info is null)
+        switch (State)
         {
-            if (m_Worker is null && ClipKey is not null && LastError is null) Prepare();
-            m_PlayWhenPrepared = m_Worker is not null;
-            return;
+            case VideoPlayerState.Idle:
+                Prepare();
+                if (State == VideoPlayerState.Preparing) m_After = VideoPlayerState.Playing;
+                break;
+            case VideoPlayerState.Preparing:
+            case VideoPlayerState.Seeking:
+                m_After = VideoPlayerState.Playing;
+                break;
+            case VideoPlayerState.Ready:
+            case VideoPlayerState.Paused:
+                StartPlaying();
+                break;
+            case VideoPlayerState.Ended:
+                SeekTo(0);
+                m_After = VideoPlayerState.Playing;
+                break;
         }
-        if (IsPlaying) return;
-        if (m_AtEnd) SeekTo(0);
-        IsPlaying = true;
-        m_StartPending = true;
-        if (m_Audio is not null) m_Audio.Active = true;
     }
 
     public void Pause()
     {
-        m_PlayWhenPrepared = false;
-        if (!IsPlaying) return;
-        IsPlaying = false;
-        m_StartPending = false;
-        if (m_Audio is not null) m_Audio.Active = false;
+        switch (State)
+        {
+            case VideoPlayerState.Playing:
+                State = VideoPlayerState.Paused;
+                m_AnnounceStart = false;
+                if (m_Audio is not null) m_Audio.Active = false;
+                break;
+            case VideoPlayerState.Preparing:
+                m_After = VideoPlayerState.Ready;
+                break;
+            case VideoPlayerState.Seeking when m_After == VideoPlayerState.Playing:
+                m_After = VideoPlayerState.Paused;
+                break;
+        }
     }
 
-    /// <summary>Stops and lets go of the decoder; <see cref="Play"/> prepares the clip again.</summary>
-    public void Stop()
-    {
-        Release();
-        m_PlayWhenPrepared = false;
-    }
+    /// <summary>Stops and lets go of the decoder, which ends on its own thread; <see cref="Play"/> prepares the clip again.</summary>
+    public void Stop() => Release();
 
-    /// <summary>Pauses and shows the next picture.</summary>
+    /// <summary>Pauses and shows the next picture. A seek under way already shows its picture, paused or not, so it takes no step.</summary>
     public void StepForward()
     {
-        if (m_Info is null) return;
+        if (State is not (VideoPlayerState.Ready or VideoPlayerState.Playing or VideoPlayerState.Paused)) return;
         Pause();
-        m_StepPending = true;
+        m_After = VideoPlayerState.Paused;
+        m_Seek = new PendingSeek(0, IsStep: true);
+        State = VideoPlayerState.Seeking;
     }
 
     /// <summary>
@@ -211,15 +242,24 @@ public sealed class VideoPlayer : Component
 
     private void SeekTo(double time)
     {
-        if (m_Info is null || m_Worker is null) return;
+        if (m_Info is null || m_Worker is null || State is VideoPlayerState.Failed) return;
         time = Math.Clamp(double.IsNaN(time) ? 0 : time, 0, m_Info.Length);
+        var wasPlaying = IsPlaying;
+        if (State != VideoPlayerState.Seeking)
+            m_After = wasPlaying ? VideoPlayerState.Playing : State == VideoPlayerState.Ready ? VideoPlayerState.Ready : VideoPlayerState.Paused;
         m_Serial = m_Worker.Seek(time);
-        m_SeekTarget = time;
-        m_SeekPending = true;
-        m_StepPending = false;
-        m_AtEnd = false;
+        m_Seek = new PendingSeek(time, IsStep: false);
+        State = VideoPlayerState.Seeking;
         m_Clock = time;
         m_Audio?.Reset(time, m_Serial);
+    }
+
+    private void StartPlaying()
+    {
+        State = VideoPlayerState.Playing;
+        m_AnnounceStart = true;
+        m_ClockSeconds = m_ClipClock?.Seconds ?? 0;
+        if (m_Audio is not null) m_Audio.Active = true;
     }
 
     protected internal override void OnUpdate() => Advance();
@@ -230,59 +270,49 @@ public sealed class VideoPlayer : Component
     {
         var worker = m_Worker;
         if (worker is null) return;
-        if (m_Info is null)
+        if (State == VideoPlayerState.Preparing)
         {
             CheckPrepared(worker);
             return;
         }
         if (worker.DecodeError is { } broken && LastError is null)
         {
+            // What was decoded plays on, and the clip ends where the damage starts.
             LastError = broken.ToString();
             Log.Warning($"동영상 재생 중 디코딩 오류: {ClipKey}: {LastError}");
             ErrorReceived?.Invoke(this, LastError);
         }
+        if (State == VideoPlayerState.Seeking && !FinishSeek(worker)) return;
+        if (State != VideoPlayerState.Playing || m_Worker != worker) return;
 
-        if (m_SeekPending)
+        if (m_AnnounceStart && m_Shown is not null)
         {
-            var frame = TakeCurrentSerial(worker);
-            if (frame is null)
-            {
-                if (!worker.VideoEnded) return;
-                // Past the last picture: the last one stays on show.
-                m_SeekPending = false;
-                m_Clock = m_SeekTarget;
-            }
-            else
-            {
-                m_SeekPending = false;
-                m_Clock = m_SeekTarget;
-                Present(frame);
-            }
-            SeekCompleted?.Invoke(this);
-            if (!IsPlaying) return;
-        }
-        if (m_StepPending)
-        {
-            var frame = TakeCurrentSerial(worker);
-            if (frame is not null)
-            {
-                m_StepPending = false;
-                m_Clock = frame.Time;
-                Present(frame);
-            }
-            return;
-        }
-        if (!IsPlaying) return;
-
-        if (m_StartPending && m_Shown is not null)
-        {
-            m_StartPending = false;
+            m_AnnounceStart = false;
             PlaybackStarted?.Invoke(this);
-            if (!IsPlaying) return;
+            if (State != VideoPlayerState.Playing || m_Worker != worker) return;
         }
         AdvanceClock(worker);
         PresentNewestDue(worker);
         CheckEnd(worker);
+    }
+
+    /// <summary>Shows the seek's picture when it is there; false while it is not.</summary>
+    private bool FinishSeek(VideoDecodeWorker worker)
+    {
+        var frame = TakeCurrentSerial(worker);
+        if (frame is null && !worker.VideoEnded) return false;
+        var seek = m_Seek;
+        // Past the last picture the last one stays on show.
+        if (frame is not null)
+        {
+            m_Clock = seek.IsStep ? frame.Time : seek.Time;
+            Present(frame);
+        }
+        else if (!seek.IsStep) m_Clock = seek.Time;
+        if (m_After == VideoPlayerState.Playing) StartPlaying();
+        else State = m_After;
+        if (!seek.IsStep) SeekCompleted?.Invoke(this);
+        return true;
     }
 
     private void CheckPrepared(VideoDecodeWorker worker)
@@ -297,7 +327,7 @@ public sealed class VideoPlayer : Component
         var first = worker.State == VideoDecodeWorker.WorkerState.Ready ? TakeCurrentSerial(worker) : null;
         if (first is null)
         {
-            if (GameTime.UnscaledTime - m_PrepareStarted > PrepareTimeout)
+            if ((Runtime.Current?.Clock.UnscaledTime ?? 0) - m_PrepareStarted > PrepareTimeout)
             {
                 Release();
                 Fail($"the clip was not ready within {PrepareTimeout:0.#} s");
@@ -312,23 +342,25 @@ public sealed class VideoPlayer : Component
             m_Mixer = AudioMixer.Current;
             m_Audio = new VideoAudioSource(worker, m_Outputs) { Speed = m_Speed };
             m_Mixer.Add(m_Audio);
+            m_ClipClock = Clock ?? new AudioMediaClock(m_Mixer);
         }
+        else m_ClipClock = Clock ?? new UnscaledMediaClock(Runtime.Current!.Clock);
+        State = VideoPlayerState.Ready;
         Present(first);
         PrepareCompleted?.Invoke(this);
-        if (m_PlayWhenPrepared && m_Worker == worker)
-        {
-            m_PlayWhenPrepared = false;
-            Play();
-        }
+        if (m_After == VideoPlayerState.Playing && m_Worker == worker && State == VideoPlayerState.Ready) StartPlaying();
     }
 
     private void AdvanceClock(VideoDecodeWorker worker)
     {
-        var dt = GameTime.UnscaledDeltaTime * (double)m_Speed;
-        if (m_Audio is not null && m_Mixer is not null && !m_Audio.IsDrained(m_Mixer.PlayedFrames))
+        var clock = m_ClipClock!;
+        var now = clock.Seconds;
+        var dt = Math.Max(0, now - m_ClockSeconds) * m_Speed;
+        m_ClockSeconds = now;
+        if (m_Audio is not null && clock is AudioMediaClock audio && !m_Audio.IsDrained(audio.PlayedFrames))
         {
             // Until the first chunk is heard the clock holds; an audio underrun holds it too.
-            if (m_Audio.TryGetClock(m_Mixer.PlayedFrames, out var heard) && heard > m_Clock) m_Clock = heard;
+            if (m_Audio.TryGetClock(audio.PlayedFrames, out var heard) && heard > m_Clock) m_Clock = heard;
             return;
         }
         var next = m_Clock + dt;
@@ -355,13 +387,14 @@ public sealed class VideoPlayer : Component
 
     private void CheckEnd(VideoDecodeWorker worker)
     {
-        if (m_Looping || m_Info is null || m_Shown is null) return;
+        if (m_Looping || m_Info is null || m_Shown is null || State != VideoPlayerState.Playing) return;
         if (!worker.VideoEnded || worker.Frames!.Count > 0) return;
         var endOfLast = m_Shown.Time + 1.0 / m_Info.FrameRate;
         if (m_Clock + 1e-6 < Math.Min(endOfLast, m_Info.Length)) return;
         m_Clock = m_Info.Length;
-        m_AtEnd = true;
-        Pause();
+        State = VideoPlayerState.Ended;
+        m_AnnounceStart = false;
+        if (m_Audio is not null) m_Audio.Active = false;
         LoopPointReached?.Invoke(this);
     }
 
@@ -382,9 +415,11 @@ public sealed class VideoPlayer : Component
         var worker = m_Worker!;
         var previous = m_Shown;
         m_Shown = frame;
+        // The picture on show stays with the target until the next one is there; only then does its buffer go back.
+        if (TargetTexture is VideoRenderTexture texture) texture.Show(frame.Pixels, frame.Width, frame.Height, frame.Index);
+        else TargetTexture?.Upload(frame.Pixels, frame.Width, frame.Height);
         worker.Frames!.Return(previous);
         worker.Wake();
-        TargetTexture?.Upload(frame.Pixels, frame.Width, frame.Height);
         var loop = previous is not null && frame.Serial == previous.Serial && frame.Pass > previous.Pass;
         if (SendFrameReadyEvents) FrameReady?.Invoke(this, frame.Index);
         if (loop) LoopPointReached?.Invoke(this);
@@ -393,11 +428,12 @@ public sealed class VideoPlayer : Component
     private void Fail(string message)
     {
         LastError = message;
-        m_PlayWhenPrepared = false;
+        State = VideoPlayerState.Failed;
         Log.Warning($"동영상을 열 수 없습니다: {ClipKey}: {message}");
         ErrorReceived?.Invoke(this, message);
     }
 
+    /// <summary>Lets go of the clip at once: the decoder closes it on its own thread, so the frame never waits for it.</summary>
     private void Release()
     {
         if (m_Audio is not null)
@@ -411,8 +447,10 @@ public sealed class VideoPlayer : Component
         m_Worker = null;
         m_Info = null;
         m_Shown = null;
-        IsPlaying = false;
-        m_StartPending = m_SeekPending = m_StepPending = m_AtEnd = false;
+        m_ClipClock = null;
+        State = VideoPlayerState.Idle;
+        m_After = VideoPlayerState.Ready;
+        m_AnnounceStart = false;
         m_Clock = 0;
         m_Serial = 0;
     }

@@ -1,37 +1,52 @@
-using Quillmoss.Engine.Backends.Raylib;
+using System.Numerics;
 
 namespace Quillmoss.Engine.Media;
 
 /// <summary>
-/// A developer's view of one clip: plays it looping across the whole window (or, headless, into a
-/// memory target) so a person can check decoding, timing and sound by eye and ear.
+/// A developer's view of one clip: a canvas screen whose raw image shows a video texture, as any
+/// screen of the game shows a clip, with the clip looping letterboxed across it, so a person can
+/// check decoding, timing and sound by eye and ear.
 /// </summary>
 public sealed class VideoPreview : Component
 {
-    private RaylibVideoTexture? m_Texture;
+    public const string ClipKey = "preview";
+
     // Main-thread time of the frames that put a new picture up (the player updates between our update
-    // and late update, upload included), for a developer to read at the end.
+    // and late update), for a developer to read at the end.
     private readonly System.Diagnostics.Stopwatch m_Watch = new();
     private readonly List<double> m_FrameTimes = new();
     private bool m_NewPicture;
 
     public VideoPlayer Player { get; private set; } = null!;
+    public VideoRenderTexture Texture { get; private set; } = null!;
+    public RawImage Picture { get; private set; } = null!;
 
-    /// <summary>Makes the preview's scene object; the clip is the file at <paramref name="path"/>.</summary>
-    public static VideoPreview Build(string path, bool window)
+    /// <summary>
+    /// Makes the preview's screen. The clip is the file at <paramref name="path"/>: the preview runs
+    /// instead of the game, so the one key it knows is the catalog of this run.
+    /// </summary>
+    public static VideoPreview Build(string path)
     {
-        var obj = new SceneObject("VideoPreview");
-        var preview = obj.AddComponent<VideoPreview>();
-        var player = obj.AddComponent<VideoPlayer>();
+        var full = Path.GetFullPath(path);
+        VideoClips.Resolver = key => key == ClipKey ? full : null;
+
+        var root = new SceneObject("VideoPreview", rect: true);
+        root.AddCanvas(0);
+        var preview = root.AddComponent<VideoPreview>();
+        var picture = UIFactory.Node("Picture", root).At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1920, 1080));
+        preview.Texture = new VideoRenderTexture("VideoPreview", 1920, 1080);
+        preview.Picture = picture.AddComponent<RawImage>();
+        preview.Picture.Texture = preview.Texture;
+        preview.Picture.RaycastTarget = false;
+
+        var player = root.AddComponent<VideoPlayer>();
         preview.Player = player;
-        if (window) player.TargetTexture = preview.m_Texture = new RaylibVideoTexture();
-        else player.TargetTexture = new VideoFrameBuffer();
-        player.ClipResolver = key => key == "preview" ? Path.GetFullPath(path) : null;
+        player.TargetTexture = preview.Texture;
         player.IsLooping = true;
         player.ErrorReceived += (_, message) => Log.Error($"동영상 미리보기 실패: {message}");
         player.SendFrameReadyEvents = true;
         player.FrameReady += (_, _) => preview.m_NewPicture = true;
-        player.Prepare("preview");
+        player.Prepare(ClipKey);
         player.Play();
         return preview;
     }
@@ -45,6 +60,16 @@ public sealed class VideoPreview : Component
     protected internal override void OnLateUpdate()
     {
         if (m_NewPicture) m_FrameTimes.Add(m_Watch.Elapsed.TotalMilliseconds);
+        Letterbox();
+    }
+
+    /// <summary>The picture as large as the screen allows in the clip's own shape.</summary>
+    private void Letterbox()
+    {
+        var area = ((RectTransform)SceneObject.Transform).Rect.Size;
+        if (area.X <= 0 || area.Y <= 0 || Texture.Width <= 0 || Texture.Height <= 0) return;
+        var scale = Math.Min(area.X / Texture.Width, area.Y / Texture.Height);
+        Picture.RectTransform.SizeDelta = new Vector2(Texture.Width * scale, Texture.Height * scale);
     }
 
     /// <summary>The median main-thread time of a frame that showed a new picture, in milliseconds; 0 before any.</summary>
@@ -58,21 +83,9 @@ public sealed class VideoPreview : Component
         }
     }
 
-    protected internal override void OnDraw(IRenderer renderer)
-    {
-        if (m_Texture is not { HasPicture: true }) return;
-        var screen = Application.Screen;
-        // Letterboxed to the clip's shape.
-        var scale = Math.Min(screen.Width / (float)m_Texture.Width, screen.Height / (float)m_Texture.Height);
-        var w = m_Texture.Width * scale;
-        var h = m_Texture.Height * scale;
-        m_Texture.Draw((screen.Width - w) / 2, (screen.Height - h) / 2, w, h);
-    }
-
     protected internal override void OnDestroyed()
     {
         if (m_FrameTimes.Count > 0)
             Log.Info($"동영상 미리보기: 새 그림이 나온 프레임 {m_FrameTimes.Count}개, 메인 스레드 시간 중앙값 {MedianFrameMilliseconds:0.00} ms");
-        m_Texture?.Dispose();
     }
 }

@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace Quillmoss.Engine;
 
 /// <summary>A renderer that can write what it draws to a PNG.</summary>
@@ -29,7 +27,7 @@ public static class ScreenCapture
     }
 
     /// <summary>Writes RGBA pixels, rows from the top, to a PNG; false after a log line when it cannot.</summary>
-    internal static unsafe bool WritePng(string path, int width, int height, byte[] rgba)
+    internal static bool WritePng(string path, int width, int height, byte[] rgba)
     {
         try
         {
@@ -41,12 +39,15 @@ public static class ScreenCapture
             Log.Error($"화면 캡처를 저장할 폴더를 만들지 못했습니다: {path} ({e.Message})");
             return false;
         }
-        fixed (byte* data = rgba)
+        try
         {
-            var image = new Raylib_cs.Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            if (Raylib.ExportImage(image, path)) return true;
+            File.WriteAllBytes(path, PngEncoder.Encode(width, height, rgba));
+            return true;
         }
-        Log.Error($"화면 캡처를 저장하지 못했습니다: {path}");
-        return false;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"화면 캡처를 저장하지 못했습니다: {path} ({e.Message})");
+            return false;
+        }
     }
 }

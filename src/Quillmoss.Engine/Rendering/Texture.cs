@@ -1,4 +1,4 @@
-using Raylib_cs;
+using Quillmoss.Engine.Backends.Raylib;
 
 namespace Quillmoss.Engine;
 
@@ -13,8 +13,8 @@ public class Texture
     private static int s_NextId;
 
     public string Name { get; set; }
-    public int Width { get; }
-    public int Height { get; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
     public TextureSampling Filter { get; set; } = TextureSampling.Bilinear;
     /// <summary>Grows with every change of the pixels, so a renderer knows to upload them again.</summary>
     public int Version { get; private set; }
@@ -45,31 +45,20 @@ public class Texture
         return new Texture(name, width, height, px);
     }
 
-    /// <summary>Decodes a PNG (or another image raylib reads) on the CPU; null after a log line when it cannot.</summary>
-    public static unsafe Texture? Load(string path)
+    /// <summary>Decodes a PNG (or another picture file the backend reads) on the CPU; null after a log line when it cannot.</summary>
+    public static Texture? Load(string path)
     {
         if (!File.Exists(path))
         {
             Log.Error($"이미지 파일이 없습니다: {path}");
             return null;
         }
-        var image = Raylib.LoadImage(path);
-        if (image.Width <= 0 || image.Height <= 0)
+        if (RaylibDecoders.LoadImage(path) is not var (width, height, rgba))
         {
             Log.Error($"이미지를 읽을 수 없습니다: {path}");
             return null;
         }
-        try
-        {
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var bytes = new byte[image.Width * image.Height * 4];
-            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-            return new Texture(Path.GetFileNameWithoutExtension(path), image.Width, image.Height, bytes);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        return new Texture(Path.GetFileNameWithoutExtension(path), width, height, rgba);
     }
 
     /// <summary>Replaces every pixel (a video frame, say); the next draw shows them.</summary>
@@ -78,6 +67,20 @@ public class Texture
         if (rgba.Length != Width * Height * 4) throw new ArgumentException("RGBA pixels must be width × height × 4 bytes", nameof(rgba));
         if (Pixels is null || Pixels.Length != rgba.Length) Pixels = new byte[rgba.Length];
         rgba.CopyTo(Pixels);
+        Version++;
+    }
+
+    /// <summary>
+    /// Takes <paramref name="rgba"/> as the pixels, without a copy, at a size of its own: a video picture
+    /// the texture shows until the next one. Null shows nothing (transparent).
+    /// </summary>
+    protected void ShowPixels(byte[]? rgba, int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a size above 0");
+        if (rgba is not null && rgba.Length != width * height * 4) throw new ArgumentException("RGBA pixels must be width × height × 4 bytes", nameof(rgba));
+        Pixels = rgba;
+        Width = width;
+        Height = height;
         Version++;
     }
 

@@ -82,6 +82,18 @@ public sealed class Camera : Component
         return Vector3.Transform(view, ViewToWorld);
     }
 
+    /// <summary>The screen pixel a world point lies under (the inverse of <see cref="ScreenToWorldPoint"/>, depth dropped).</summary>
+    public Vector2 WorldToScreenPoint(Vector3 world)
+    {
+        var viewport = PixelRect;
+        var unitsPerPixel = 2f * OrthographicSize / Math.Max(1, viewport.Height);
+        var view = Matrix4x4.Invert(ViewToWorld, out var worldToView) ? Vector3.Transform(world, worldToView) : world;
+        return viewport.Center + new Vector2(view.X, view.Y) / unitsPerPixel;
+    }
+
+    /// <summary>The enabled cameras in the order they were enabled.</summary>
+    internal static IReadOnlyList<Camera> AllEnabled => s_Enabled.Value;
+
     /// <summary>The ray from the camera's plane through a screen pixel, along the view.</summary>
     public Ray ScreenPointToRay(Vector2 screen) =>
         new(ScreenToWorldPoint(new Vector3(screen, 0)), Vector3.Transform(Vector3.UnitZ, Transform.Rotation));

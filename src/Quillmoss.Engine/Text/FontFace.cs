@@ -1,4 +1,4 @@
-using Raylib_cs;
+using Quillmoss.Engine.Backends.Raylib;
 
 namespace Quillmoss.Engine;
 
@@ -118,34 +118,24 @@ public sealed class FontFace
         return list;
     }
 
-    private static unsafe List<(int, GlyphMetrics)> Measure(byte[] data, List<int> codepoints)
+    private static List<(int, GlyphMetrics)> Measure(byte[] data, List<int> codepoints)
     {
         var list = new List<(int, GlyphMetrics)>(codepoints.Count);
         var cps = codepoints.ToArray();
-        GlyphInfo* glyphs;
-        fixed (byte* d = data)
-        fixed (int* c = cps)
-            glyphs = Raylib.LoadFontData(d, data.Length, kMETRIC_SIZE, c, cps.Length, FontType.Default);
+        var glyphs = RaylibDecoders.MeasureGlyphs(data, cps, kMETRIC_SIZE);
         if (glyphs is null)
         {
             Log.Error("글꼴에서 글리프를 읽지 못했습니다");
             foreach (var cp in cps) list.Add((cp, new GlyphMetrics(0.5f, 0, 0, 0, 0, false)));
             return list;
         }
-        try
+        const float s = 1f / kMETRIC_SIZE;
+        for (var i = 0; i < cps.Length; i++)
         {
-            for (var i = 0; i < cps.Length; i++)
-            {
-                var g = glyphs[i];
-                const float s = 1f / kMETRIC_SIZE;
-                // A code point the font lacks comes back as an empty glyph with no advance.
-                var present = g.AdvanceX > 0 || g.Image.Width > 0 || cps[i] == ' ';
-                list.Add((cps[i], new GlyphMetrics(g.AdvanceX * s, g.OffsetX * s, g.OffsetY * s, g.Image.Width * s, g.Image.Height * s, present)));
-            }
-        }
-        finally
-        {
-            Raylib.UnloadFontData(glyphs, cps.Length);
+            var (advance, x, y, width, height) = glyphs[i];
+            // A code point the font lacks comes back as an empty glyph with no advance.
+            var present = advance > 0 || width > 0 || cps[i] == ' ';
+            list.Add((cps[i], new GlyphMetrics(advance * s, x * s, y * s, width * s, height * s, present)));
         }
         return list;
     }

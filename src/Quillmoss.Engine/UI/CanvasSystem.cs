@@ -4,8 +4,8 @@ namespace Quillmoss.Engine;
 
 /// <summary>
 /// The canvases of one engine run. In the input phase it fits them to the screen and routes the pointer;
-/// in the draw phase it lays them out, reports rectangles that changed size, fills render targets, and
-/// draws the canvases in order.
+/// in the draw phase it lays them out, reports rectangles that changed size, fills render targets, has
+/// the cameras draw the world's sprites, and draws the canvases in order over them.
 /// </summary>
 public sealed class CanvasSystem
 {
@@ -105,6 +105,9 @@ public sealed class CanvasSystem
         UpdateLayout();
         var renderer = m_Runtime.Renderer;
         RenderTargets.Flush(renderer);
+        // The world the cameras see lies under every canvas.
+        foreach (var camera in Camera.AllEnabled.ToArray())
+            if (camera != null && camera.IsActiveAndEnabled) SpriteRenderer.DrawAll(camera, renderer);
         foreach (var c in Canvases.ToArray())
             if (c.IsActiveAndEnabled) CanvasWalker.Draw(c, renderer);
     }

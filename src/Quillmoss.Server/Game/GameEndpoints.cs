@@ -13,7 +13,6 @@ namespace Quillmoss.Server.Game;
 public static class GameEndpoints
 {
     private const int kMAX_BODY = 64 * 1024;
-    private const int kMAX_LIST = 4096;
 
     public sealed record Services(GameStore Store, IdTokens Tokens, RewardCatalog Rewards, GameServerControl Control, GameServerOptions Options, TimeProvider Clock)
     {
@@ -21,35 +20,41 @@ public static class GameEndpoints
     }
 
     /// <summary>A refusal inside an operation: the request fails with this code.</summary>
-    private sealed class Refusal(int code) : Exception($"refused with {code}")
+    private sealed class Refusal(int code, string reason = "refused") : Exception(reason)
     {
         public int Code { get; } = code;
     }
+
+    private static Refusal PastLimit(string what, int limit) => new(ErrorCodes.InvalidData, $"{what}: past this server's limit of {limit} per player");
 
     public static IEndpointRouteBuilder MapGame(this IEndpointRouteBuilder app, Services s)
     {
         app.MapPost("/api/version/host", async (HttpContext ctx) =>
         {
-            var body = await ReadBody(ctx);
             if (s.Control.Maintenance is { } notices)
             {
                 var reply = Error(ErrorCodes.Maintenance, "maintenance");
                 reply["notices"] = new JsonObject(notices.Select(n => KeyValuePair.Create(n.Key, (JsonNode?)n.Value)));
                 return Json(reply);
             }
+            var body = await ReadBody(ctx);
             if (body is null || !TryText(body, "version", out _)) return Json(Error(ErrorCodes.InvalidData, "version"));
-            var host = s.Options.PublicAddress.Length > 0 ? s.Options.PublicAddress : $"{ctx.Request.Scheme}://{ctx.Request.Host}";
+            var host = s.Options.PublicAddress.Length > 0 ? s.Options.PublicAddress : ListeningAddress(ctx);
+            if (host is null) return Json(Error(ErrorCodes.InvalidData, "no address to give out"));
             return Json(Success(new JsonObject { ["host"] = host, ["version"] = ServerVersion }));
         });
 
         // The account service: a desktop identity gets a short-lived ID token for the login.
         app.MapPost("/account/token", async (HttpContext ctx) =>
         {
+            // The account service answers with HTTP statuses, which is what the game reads of it; the body
+            // says the same in the game server's words.
             var body = await ReadBody(ctx);
             if (body is null || !TryText(body, "accountId", out var id) || !TryText(body, "accountSecret", out var secret)
                 || id.Length != 32 || !id.All(char.IsAsciiHexDigit) || secret.Length is < 43 or > 256)
-                return Results.BadRequest();
-            if (!s.Store.CheckAccount(id.ToLowerInvariant(), secret, s.Now)) return Results.Unauthorized();
+                return Results.Text(Error(ErrorCodes.InvalidData, "account").ToJsonString(), "application/json", Encoding.UTF8, StatusCodes.Status400BadRequest);
+            if (!s.Store.CheckAccount(id.ToLowerInvariant(), secret, s.Now))
+                return Results.Text(Error(ErrorCodes.Unauthorized, "account").ToJsonString(), "application/json", Encoding.UTF8, StatusCodes.Status401Unauthorized);
             var token = s.Tokens.Issue(id.ToLowerInvariant(), s.Clock.GetUtcNow() + s.Options.IdTokenLifetime);
             return Results.Json(new JsonObject { ["idToken"] = token });
         });
@@ -101,24 +106,29 @@ public static class GameEndpoints
         MapSession(app, s, "user/heartbeat", (_, _) => null);
         app.MapGet("/api/user/data", D(ctx => Handle(ctx, s, session: true, (player, _) => s.Store.UserData(player!.Value))));
 
+        var limits = s.Options.Limits;
         MapSession(app, s, "user/chapter", (player, body) =>
         {
-            s.Store.SetChapter(player, Int(body, "chapterNumber"), Bool(body, "isClear"), Bool(body, "isPossibleEnter"), Long(body, "enteredAt"));
+            if (!s.Store.SetChapter(player, Int(body, "chapterNumber"), Bool(body, "isClear"), Bool(body, "isPossibleEnter"), Long(body, "enteredAt")))
+                throw PastLimit("chapters", limits.Chapters);
             return null;
         });
         MapSession(app, s, "user/episode", (player, body) =>
         {
-            s.Store.SetEpisode(player, Int(body, "index"), Int(body, "preIndex"), Ints(body, "nextIndices"), Long(body, "enteredAt"), Long(body, "clearedAt"), Bool(body, "isCurrent"));
+            var next = Ints(body, "nextIndices", limits.NextIndices);
+            if (!s.Store.SetEpisode(player, Int(body, "index"), Int(body, "preIndex"), next, Long(body, "enteredAt"), Long(body, "clearedAt"), Bool(body, "isCurrent")))
+                throw PastLimit("episodes", limits.Episodes);
             return null;
         });
         MapSession(app, s, "user/story-object", (player, body) =>
         {
-            s.Store.SetObject(player, Int(body, "index"), Long(body, "enteredAt"), Long(body, "clearedAt"));
+            if (!s.Store.SetObject(player, Int(body, "index"), Long(body, "enteredAt"), Long(body, "clearedAt")))
+                throw PastLimit("story objects", limits.Objects);
             return null;
         });
         MapSession(app, s, "user/story-route", (player, body) =>
         {
-            s.Store.SetRoute(player, Ints(body, "route"));
+            s.Store.SetRoute(player, Ints(body, "route", limits.Route));
             return null;
         });
         MapSession(app, s, "user/viewed", (player, body) =>
@@ -183,7 +193,11 @@ public static class GameEndpoints
     private static JsonObject? Claim(Services s, int player, string kind, int index)
     {
         var grant = s.Rewards.Find(kind, index);
-        if (!s.Store.Claim(player, kind, index, s.Now, grant)) throw new Refusal(ErrorCodes.AlreadyDone);
+        switch (s.Store.Claim(player, kind, index, s.Now, grant))
+        {
+            case GameStore.ClaimResult.AlreadyDone: throw new Refusal(ErrorCodes.AlreadyDone);
+            case GameStore.ClaimResult.Full: throw PastLimit(kind + " claims", s.Options.Limits.Claims);
+        }
         // The reply reports what was added, which the client adds to what it holds.
         return grant is { Qty: > 0 } g ? new JsonObject { ["itemCode"] = g.ItemCode, ["qty"] = g.Qty, ["usedQty"] = 0 } : null;
     }
@@ -209,10 +223,16 @@ public static class GameEndpoints
         }
         catch (Refusal r)
         {
-            return Json(Error(r.Code, "refused"));
+            return Json(Error(r.Code, r.Message));
         }
     }
 
+    private static readonly JsonDocumentOptions s_BodyOptions = new() { AllowDuplicateProperties = false, MaxDepth = 32 };
+
+    /// <summary>
+    /// The request's body as one JSON object; null when it is anything else: too large, not UTF-8, not
+    /// JSON, a key twice in one object, or a text or key that is no valid Unicode (a lone surrogate).
+    /// </summary>
     private static async Task<JsonObject?> ReadBody(HttpContext ctx, bool emptyIsObject = false)
     {
         if (ctx.Request.ContentLength > kMAX_BODY) return null;
@@ -225,8 +245,73 @@ public static class GameEndpoints
             if (buffer.Length > kMAX_BODY) return null;
         }
         if (buffer.Length == 0) return emptyIsObject ? new JsonObject() : null;
-        try { return JsonNode.Parse(buffer.ToArray()) as JsonObject; }
-        catch (JsonException) { return null; }
+        try
+        {
+            using var doc = JsonDocument.Parse(buffer.ToArray(), s_BodyOptions);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !IsValidText(doc.RootElement)) return null;
+            return JsonObject.Create(doc.RootElement.Clone());
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            // The duplicate-key check compares keys as text, and a key that is no valid text throws there.
+            return null;
+        }
+    }
+
+    /// <summary>Whether every text and key in the element reads as valid UTF-16.</summary>
+    private static bool IsValidText(JsonElement e)
+    {
+        try
+        {
+            return Walk(e);
+        }
+        catch (InvalidOperationException)
+        {
+            // What the reader throws for a text it cannot turn into valid UTF-16.
+            return false;
+        }
+
+        static bool Walk(JsonElement e)
+        {
+            switch (e.ValueKind)
+            {
+                case JsonValueKind.String:
+                    return IsWellFormed(e.GetString()!);
+                case JsonValueKind.Object:
+                    foreach (var p in e.EnumerateObject())
+                        if (!IsWellFormed(p.Name) || !Walk(p.Value)) return false;
+                    return true;
+                case JsonValueKind.Array:
+                    foreach (var item in e.EnumerateArray())
+                        if (!Walk(item)) return false;
+                    return true;
+                default:
+                    return true;
+            }
+        }
+
+        static bool IsWellFormed(string text)
+        {
+            for (var i = 0; i < text.Length; i++)
+            {
+                if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
+                else if (char.IsSurrogate(text[i])) return false;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// The address of this server that the request came in at: the socket's own address and port, never
+    /// what the request's headers claim. Null without a socket.
+    /// </summary>
+    private static string? ListeningAddress(HttpContext ctx)
+    {
+        if (ctx.Connection.LocalIpAddress is not { } ip) return null;
+        if (ip.IsIPv4MappedToIPv6) ip = ip.MapToIPv4();
+        // Without its scope, which an address in a URL cannot carry as is.
+        var host = ip.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? $"[{new System.Net.IPAddress(ip.GetAddressBytes())}]" : ip.ToString();
+        return $"{ctx.Request.Scheme}://{host}:{ctx.Connection.LocalPort.ToString(CultureInfo.InvariantCulture)}";
     }
 
     private static JsonObject Success(JsonNode? data) => new() { ["success"] = true, ["data"] = data };
@@ -258,9 +343,10 @@ public static class GameEndpoints
         return o[key] is JsonValue w && w.GetValueKind() == JsonValueKind.String;
     }
 
-    private static List<int> Ints(JsonObject o, string key)
+    private static List<int> Ints(JsonObject o, string key, int limit)
     {
-        if (o[key] is not JsonArray a || a.Count > kMAX_LIST) throw new Refusal(ErrorCodes.InvalidData);
+        if (o[key] is not JsonArray a) throw new Refusal(ErrorCodes.InvalidData);
+        if (a.Count > limit) throw PastLimit(key, limit);
         return a.Select(e => e is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue<int>(out var n) ? n : throw new Refusal(ErrorCodes.InvalidData)).ToList();
     }
 }

@@ -26,8 +26,11 @@ public sealed record GameServerOptions
     /// <summary>How long after a deletion request the account is deleted.</summary>
     public TimeSpan SecessionDelay { get; init; } = TimeSpan.FromDays(7);
 
-    /// <summary>The game server's address the host lookup gives out; empty: the address the lookup was reached at.</summary>
+    /// <summary>The game server's address the host lookup gives out; empty: the address this server listens on that the lookup came in at.</summary>
     public string PublicAddress { get; init; } = "";
+
+    /// <summary>How much one player may keep.</summary>
+    public StorageLimits Limits { get; init; } = new();
 
     public string DatabasePath => Path.Combine(DataFolder ?? ".", kDATABASE_FILE);
 
@@ -49,6 +52,7 @@ public sealed record GameServerOptions
                 AdminSecret = Text(nameof(AdminSecret), ""),
                 PublicAddress = Text(nameof(PublicAddress), "").TrimEnd('/'),
                 SessionLifetime = TimeSpan.FromHours(Math.Max(0.01, Number("SessionHours", options.SessionLifetime.TotalHours))),
+                Limits = root.TryGetProperty(nameof(Limits), out var limits) ? StorageLimits.From(limits) : options.Limits,
             };
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)

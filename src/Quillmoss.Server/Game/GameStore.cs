@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -10,17 +11,67 @@ namespace Quillmoss.Server.Game;
 /// The game server's state in one SQLite file: accounts, players, sessions and each player's progress.
 /// Every write runs in one transaction; every progress operation takes the player of the session.
 /// </summary>
-public sealed class GameStore
+public sealed class GameStore : IDisposable
 {
-    private readonly string m_ConnectionString;
-    // One writer at a time keeps SQLite from answering "busy" to a second request.
-    private readonly object m_Gate = new();
+    // A session's expiry is written again only this long after it was last written, so reads stay reads.
+    private const long kSESSION_REFRESH_MS = 60_000;
 
-    public GameStore(string databasePath)
+    // At most this many queued writes share one commit.
+    private const int kMAX_BATCH = 64;
+
+    private readonly string m_ConnectionString;
+    private readonly StorageLimits m_Limits;
+    // SQLite takes one writer at a time, so every write goes to one writer thread, which commits the
+    // writes waiting together in one transaction (one flush to disk for all of them). Readers never
+    // wait for it: in WAL mode they read the last commit while a write goes on.
+    private readonly BlockingCollection<PendingWrite> m_Writes = new();
+    private readonly Thread m_Writer;
+
+    public GameStore(string databasePath, StorageLimits? limits = null)
+    {
+        m_Limits = limits ?? new StorageLimits();
+        m_ConnectionString = OpenDatabase(databasePath);
+        m_Writer = new Thread(WriteLoop) { IsBackground = true, Name = "game database writer" };
+        m_Writer.Start();
+    }
+
+    /// <summary>Stops taking writes, commits those queued and ends the writer.</summary>
+    public void Dispose()
+    {
+        if (m_Writes.IsAddingCompleted) return;
+        m_Writes.CompleteAdding();
+        m_Writer.Join();
+        m_Writes.Dispose();
+    }
+
+    /// <summary>
+    /// Opens (or makes) the database file and readies it for the server: write-ahead logging, so readers
+    /// and the writer do not wait on each other, and every table. Returns the connection string of the
+    /// pool every request draws its connection from.
+    /// </summary>
+    private static string OpenDatabase(string databasePath)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(databasePath))!);
-        m_ConnectionString = new SqliteConnectionStringBuilder { DataSource = databasePath, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
-        Write(tx => Exec(tx, Schema));
+        var connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = databasePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+        }.ToString();
+        using var c = new SqliteConnection(connectionString);
+        c.Open();
+        using (var wal = c.CreateCommand())
+        {
+            // Kept in the file: every later connection is in WAL mode too. Synchronous stays FULL (the
+            // default), so a commit is on disk before its requests are answered.
+            wal.CommandText = "PRAGMA journal_mode = WAL";
+            if (!string.Equals(wal.ExecuteScalar() as string, "wal", StringComparison.OrdinalIgnoreCase))
+                throw new InvalidOperationException($"the game database {databasePath} could not be switched to write-ahead logging");
+        }
+        using var tx = c.BeginTransaction();
+        Exec(tx, Schema);
+        tx.Commit();
+        return connectionString;
     }
 
     private const string Schema = """
@@ -46,6 +97,10 @@ public sealed class GameStore
         CREATE TABLE IF NOT EXISTS click_log (player_unique INTEGER NOT NULL, click_type INTEGER NOT NULL, at INTEGER NOT NULL);
         CREATE TABLE IF NOT EXISTS skip_log (player_unique INTEGER NOT NULL, episode_index INTEGER NOT NULL, skip_type INTEGER NOT NULL,
             from_sec INTEGER NOT NULL, to_sec INTEGER NOT NULL, at INTEGER NOT NULL);
+        CREATE INDEX IF NOT EXISTS click_log_player ON click_log (player_unique);
+        CREATE INDEX IF NOT EXISTS skip_log_player ON skip_log (player_unique);
+        CREATE INDEX IF NOT EXISTS sessions_player ON sessions (player_unique);
+        CREATE INDEX IF NOT EXISTS sessions_expiry ON sessions (expires_at);
         """;
 
     // ---- plumbing ----
@@ -57,27 +112,97 @@ public sealed class GameStore
         return c;
     }
 
+    private sealed class PendingWrite(Func<SqliteTransaction, object?> work)
+    {
+        public Func<SqliteTransaction, object?> Work { get; } = work;
+        public TaskCompletionSource<object?> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
+
+    /// <summary>
+    /// Runs the work in a write transaction and returns once it is committed, so nothing is answered
+    /// before it is on disk. The work runs in a savepoint of its own: if it throws, only its changes are
+    /// undone, and the exception comes back here.
+    /// </summary>
     private T Write<T>(Func<SqliteTransaction, T> work)
     {
-        lock (m_Gate)
+        var write = new PendingWrite(tx => work(tx));
+        m_Writes.Add(write);
+        return (T)write.Done.Task.GetAwaiter().GetResult()!;
+    }
+
+    private void WriteLoop()
+    {
+        using var c = Open();
+        var batch = new List<PendingWrite>(kMAX_BATCH);
+        foreach (var first in m_Writes.GetConsumingEnumerable())
         {
-            using var c = Open();
-            using var tx = c.BeginTransaction();
-            var result = work(tx);
-            tx.Commit();
-            return result;
+            batch.Clear();
+            batch.Add(first);
+            while (batch.Count < kMAX_BATCH && m_Writes.TryTake(out var more)) batch.Add(more);
+            Commit(c, batch);
         }
     }
 
-    private void Write(Action<SqliteTransaction> work) => Write(tx => { work(tx); return 0; });
+    private static void Commit(SqliteConnection c, List<PendingWrite> batch)
+    {
+        var results = new object?[batch.Count];
+        var failures = new Exception?[batch.Count];
+        try
+        {
+            // Begun immediately, so it never has to upgrade a read lock.
+            using var tx = c.BeginTransaction(deferred: false);
+            for (var i = 0; i < batch.Count; i++)
+            {
+                tx.Save("write");
+                try
+                {
+                    results[i] = batch[i].Work(tx);
+                }
+                catch (Exception e)
+                {
+                    tx.Rollback("write");
+                    failures[i] = e;
+                }
+                tx.Release("write");
+            }
+            tx.Commit();
+        }
+        catch (Exception e)
+        {
+            // Not committed: none of them is kept, and each caller hears why.
+            foreach (var write in batch) write.Done.TrySetException(e);
+            return;
+        }
+        for (var i = 0; i < batch.Count; i++)
+        {
+            if (failures[i] is { } failure) batch[i].Done.TrySetException(failure);
+            else batch[i].Done.TrySetResult(results[i]);
+        }
+    }
 
+    private void Write(Action<SqliteTransaction> work) => Write<object?>(tx => { work(tx); return null; });
+
+    /// <summary>Reads from one snapshot of the last commit, beside any write.</summary>
     private T Read<T>(Func<SqliteConnection, T> work)
     {
-        lock (m_Gate)
+        using var c = Open();
+        // Begun in SQL rather than as a transaction object, so the reads' commands need none.
+        Run(c, "BEGIN DEFERRED");
+        try
         {
-            using var c = Open();
             return work(c);
         }
+        finally
+        {
+            Run(c, "COMMIT");
+        }
+    }
+
+    private static void Run(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
     }
 
     private static SqliteCommand Command(SqliteConnection c, SqliteTransaction? tx, string sql, object?[] args)
@@ -170,26 +295,31 @@ public sealed class GameStore
         return new LoginResult(0, player, token, secession is null ? null : Convert.ToInt64(secession));
     });
 
-    /// <summary>The session's player and 0, or the error code that refuses the request.</summary>
+    /// <summary>
+    /// The session's player and 0, or the error code that refuses the request. A read: the expiry is
+    /// written again only when its last write is a minute old or more, so a session ends between a
+    /// lifetime less a minute and a lifetime after its last request.
+    /// </summary>
     public (int Code, int PlayerUnique) Authenticate(string? token, long now, TimeSpan lifetime)
     {
         if (string.IsNullOrEmpty(token) || token.Length > 256) return (ErrorCodes.Unauthorized, 0);
-        return Write(tx =>
+        var hash = Hash(token);
+        var life = (long)lifetime.TotalMilliseconds;
+        var (code, player, expires) = Read(c =>
         {
-            var c = tx.Connection!;
-            var hash = Hash(token);
-            var rows = Rows(c, tx, "SELECT player_unique, expires_at, replaced FROM sessions WHERE token_hash = $0", hash);
-            if (rows.Count == 0 || Convert.ToInt64(rows[0][1]) < now) return (ErrorCodes.Unauthorized, 0);
-            var player = Convert.ToInt32(rows[0][0]);
-            if (Convert.ToInt64(rows[0][2]) != 0) return (ErrorCodes.DuplicateAccess, player);
-            var code = PlayerCode(c, tx, player, now);
-            if (code != 0) return (code, player);
-            Exec(tx, "UPDATE sessions SET expires_at = $0 WHERE token_hash = $1", now + (long)lifetime.TotalMilliseconds, hash);
-            return (0, player);
+            var rows = Rows(c, "SELECT player_unique, expires_at, replaced FROM sessions WHERE token_hash = $0", hash);
+            if (rows.Count == 0 || Convert.ToInt64(rows[0][1]) < now) return (ErrorCodes.Unauthorized, 0, 0L);
+            var id = Convert.ToInt32(rows[0][0]);
+            if (Convert.ToInt64(rows[0][2]) != 0) return (ErrorCodes.DuplicateAccess, id, 0L);
+            return (PlayerCode(c, null, id, now), id, Convert.ToInt64(rows[0][1]));
         });
+        if (code != 0) return (code, player);
+        if (now + life - expires >= kSESSION_REFRESH_MS)
+            Write(tx => Exec(tx, "UPDATE sessions SET expires_at = MAX(expires_at, $0) WHERE token_hash = $1", now + life, hash));
+        return (0, player);
     }
 
-    private static int PlayerCode(SqliteConnection c, SqliteTransaction tx, int player, long now)
+    private static int PlayerCode(SqliteConnection c, SqliteTransaction? tx, int player, long now)
     {
         var rows = Rows(c, tx, "SELECT status, secession_at FROM players WHERE player_unique = $0", player);
         if (rows.Count == 0) return ErrorCodes.Unauthorized;
@@ -217,20 +347,47 @@ public sealed class GameStore
 
     // ---- progress ----
 
-    public void SetChapter(int player, int number, bool isClear, bool isPossibleEnter, long enteredAt) => Write(tx => Exec(tx,
-        "INSERT OR REPLACE INTO chapters (player_unique, chapter_number, is_clear, is_possible_enter, entered_at) VALUES ($0, $1, $2, $3, $4)",
-        player, number, isClear ? 1 : 0, isPossibleEnter ? 1 : 0, enteredAt));
-
-    public void SetEpisode(int player, int index, int preIndex, IReadOnlyList<int> next, long enteredAt, long clearedAt, bool isCurrent) => Write(tx =>
+    /// <summary>
+    /// Whether the player may keep the row: it is kept already, or fewer rows than the limit are kept in
+    /// its scope. <paramref name="scope"/> and <paramref name="key"/> are this class's own SQL over $0 (the
+    /// player) and the arguments after it.
+    /// </summary>
+    private static bool HasRoom(SqliteTransaction tx, string table, string scope, string key, int limit, params object?[] args)
     {
+        var c = tx.Connection!;
+        if (Scalar(c, tx, $"SELECT 1 FROM {table} WHERE {scope} AND {key}", args) is not null) return true;
+        return Convert.ToInt64(Scalar(c, tx, $"SELECT COUNT(*) FROM {table} WHERE {scope}", args)) < limit;
+    }
+
+    private const string kPLAYER = "player_unique = $0";
+
+    /// <summary>Keeps the chapter record; false when it is a new one past the limit.</summary>
+    public bool SetChapter(int player, int number, bool isClear, bool isPossibleEnter, long enteredAt) => Write(tx =>
+    {
+        if (!HasRoom(tx, "chapters", kPLAYER, "chapter_number = $1", m_Limits.Chapters, player, number)) return false;
+        Exec(tx, "INSERT OR REPLACE INTO chapters (player_unique, chapter_number, is_clear, is_possible_enter, entered_at) VALUES ($0, $1, $2, $3, $4)",
+            player, number, isClear ? 1 : 0, isPossibleEnter ? 1 : 0, enteredAt);
+        return true;
+    });
+
+    /// <summary>Keeps the episode record (and makes it the current one); false when it is a new one past the limit.</summary>
+    public bool SetEpisode(int player, int index, int preIndex, IReadOnlyList<int> next, long enteredAt, long clearedAt, bool isCurrent) => Write(tx =>
+    {
+        if (!HasRoom(tx, "episodes", kPLAYER, "idx = $1", m_Limits.Episodes, player, index)) return false;
         Exec(tx, "INSERT OR REPLACE INTO episodes (player_unique, idx, pre_index, next_indices, entered_at, cleared_at) VALUES ($0, $1, $2, $3, $4, $5)",
             player, index, preIndex, JsonSerializer.Serialize(next), enteredAt, clearedAt);
         if (isCurrent)
             Exec(tx, "INSERT INTO story (player_unique, current_episode) VALUES ($0, $1) ON CONFLICT (player_unique) DO UPDATE SET current_episode = $1", player, index);
+        return true;
     });
 
-    public void SetObject(int player, int index, long enteredAt, long clearedAt) => Write(tx => Exec(tx,
-        "INSERT OR REPLACE INTO objects (player_unique, idx, entered_at, cleared_at) VALUES ($0, $1, $2, $3)", player, index, enteredAt, clearedAt));
+    /// <summary>Keeps the explore object record; false when it is a new one past the limit.</summary>
+    public bool SetObject(int player, int index, long enteredAt, long clearedAt) => Write(tx =>
+    {
+        if (!HasRoom(tx, "objects", kPLAYER, "idx = $1", m_Limits.Objects, player, index)) return false;
+        Exec(tx, "INSERT OR REPLACE INTO objects (player_unique, idx, entered_at, cleared_at) VALUES ($0, $1, $2, $3)", player, index, enteredAt, clearedAt);
+        return true;
+    });
 
     public void SetRoute(int player, IReadOnlyList<int> route) => Write(tx => Exec(tx,
         "INSERT INTO story (player_unique, current_route) VALUES ($0, $1) ON CONFLICT (player_unique) DO UPDATE SET current_route = $1",
@@ -241,17 +398,22 @@ public sealed class GameStore
 
     public void SetEmail(int player, string email) => Write(tx => Exec(tx, "UPDATE players SET email = $0 WHERE player_unique = $1", email, player));
 
+    public enum ClaimResult { Claimed, AlreadyDone, Full }
+
     /// <summary>
-    /// Claims a reward or achievement once and grants its item; false when it was claimed before. The
-    /// grant is the quantity added, which is what the reply reports.
+    /// Claims a reward or achievement once and grants its item. The grant is the quantity added, which
+    /// is what the reply reports.
     /// </summary>
-    public bool Claim(int player, string kind, int index, long now, RewardCatalog.Grant? grant) => Write(tx =>
+    public ClaimResult Claim(int player, string kind, int index, long now, RewardCatalog.Grant? grant) => Write(tx =>
     {
-        if (Exec(tx, "INSERT OR IGNORE INTO claims (player_unique, kind, idx, claimed_at) VALUES ($0, $1, $2, $3)", player, kind, index, now) == 0) return false;
+        var c = tx.Connection!;
+        if (Scalar(c, tx, "SELECT 1 FROM claims WHERE player_unique = $0 AND kind = $1 AND idx = $2", player, kind, index) is not null) return ClaimResult.AlreadyDone;
+        if (!HasRoom(tx, "claims", kPLAYER + " AND kind = $1", "idx = $2", m_Limits.Claims, player, kind, index)) return ClaimResult.Full;
+        Exec(tx, "INSERT INTO claims (player_unique, kind, idx, claimed_at) VALUES ($0, $1, $2, $3)", player, kind, index, now);
         if (grant is { Qty: > 0 } g)
             Exec(tx, "INSERT INTO items (player_unique, item_code, qty, used_qty) VALUES ($0, $1, $2, 0) ON CONFLICT (player_unique, item_code) DO UPDATE SET qty = qty + $2",
                 player, g.ItemCode, g.Qty);
-        return true;
+        return ClaimResult.Claimed;
     });
 
     /// <summary>Spends held items as votes; false when the player holds fewer than <paramref name="count"/>.</summary>
@@ -263,10 +425,21 @@ public sealed class GameStore
         return true;
     });
 
-    public void LogClick(int player, int clickType, long now) => Write(tx => Exec(tx, "INSERT INTO click_log VALUES ($0, $1, $2)", player, clickType, now));
+    public void LogClick(int player, int clickType, long now) => Write(tx =>
+    {
+        Exec(tx, "INSERT INTO click_log VALUES ($0, $1, $2)", player, clickType, now);
+        KeepNewest(tx, "click_log", player);
+    });
 
-    public void LogSkip(int player, int episode, int skipType, int from, int to, long now) =>
-        Write(tx => Exec(tx, "INSERT INTO skip_log VALUES ($0, $1, $2, $3, $4, $5)", player, episode, skipType, from, to, now));
+    public void LogSkip(int player, int episode, int skipType, int from, int to, long now) => Write(tx =>
+    {
+        Exec(tx, "INSERT INTO skip_log VALUES ($0, $1, $2, $3, $4, $5)", player, episode, skipType, from, to, now);
+        KeepNewest(tx, "skip_log", player);
+    });
+
+    // A log is for the operator's counts: past its limit the oldest rows give way rather than the game's request failing.
+    private void KeepNewest(SqliteTransaction tx, string log, int player) => Exec(tx,
+        $"DELETE FROM {log} WHERE rowid IN (SELECT rowid FROM {log} WHERE player_unique = $0 ORDER BY rowid DESC LIMIT -1 OFFSET $1)", player, m_Limits.LogRows);
 
     /// <summary>Forgets all of the player's progress; the account and its sessions stay.</summary>
     public void ResetProgress(int player) => Write(tx =>

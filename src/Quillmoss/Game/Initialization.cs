@@ -13,13 +13,14 @@ public class Initialization : SBehaviour
     internal const string kBUNDLE_WATCHER_KEY = "Initialization.Bundle";
     internal const string kRESTART_KEY = "Initialization.ReStart";
     internal const float kRESTART_DELAY = 0.2f;
+    public const int kTEXT_LOCAL_PROGRESS_LOST = 200071;
 
     private static readonly kTAG[] s_CanvasTags = { kTAG.UICanvas, kTAG.FrontCanvas, kTAG.PopupCanvas, kTAG.TopCanvas };
     private static readonly kTAG[] s_EscapeOrder = { kTAG.TopCanvas, kTAG.PopupCanvas, kTAG.FrontCanvas, kTAG.UICanvas };
 
     private sealed class BootState
     {
-        public bool Init, SignIn, Bundle, DataLoad;
+        public bool Init, SignIn, Bundle, DataLoad, LostProgressTold;
         public string Stage = "created";
         public CancellationTokenSource? Run;
     }
@@ -170,6 +171,7 @@ public class Initialization : SBehaviour
         PoolManager.Instance.Create<UIToast>(Constants.kTEMPLATE_UI_TOAST, 1);
         UIInstanceManager.Instance.Create<UINetworkProgress>(Constants.kTEMPLATE_UI_NETWORK_PROGRESS);
         TitlePopupManager.Instance.Initialization(kTAG.PopupCanvas, Constants.kTEMPLATE_UI_POPUP, kSFX.CONFIRM_a.ToString(), kSFX.CANCEL_c.ToString(), kSFX.TOOLTIP.ToString());
+        TellLostLocalProgress();
         MobileScreenManager.Instance.Initialization();
         SpriteManager.Instance.Initialization();
         await GameTask.NextFrame(RunToken);
@@ -205,7 +207,13 @@ public class Initialization : SBehaviour
             BootStage = "content texts";
             var bundleTexts = await TextManager.Instance.LoadCatalogTextFile(Constants.kLOCAL_STRING_SERVER_PATH, null, false, true, true);
             token.ThrowIfCancellationRequested();
-            if (!bundleTexts) throw new InvalidOperationException("콘텐츠 텍스트 테이블을 읽지 못했습니다");
+            if (!bundleTexts)
+            {
+                // The story's texts are content like its tables: without them there is nothing to play.
+                TableManager.Instance.m_ListOfBrokenTable.Add(Path.GetFileNameWithoutExtension(Constants.kLOCAL_STRING_SERVER_PATH));
+                ShowBrokenTables();
+                return;
+            }
             BootStage = "story";
             await InitStoryManager();
             token.ThrowIfCancellationRequested();
@@ -275,6 +283,17 @@ public class Initialization : SBehaviour
 
     /// <summary>The boot component is not disposed by anything.</summary>
     public override void DisposeObject() { }
+
+    /// <summary>Once per launch, not after each restart: the local progress is new, and the player may quit instead.</summary>
+    private static void TellLostLocalProgress()
+    {
+        var state = s_State.Value;
+        if (!GameServerSettings.Current.LostLocalProgress || state.LostProgressTold) return;
+        state.LostProgressTold = true;
+        Log.Warning("이 기기의 진행 기록을 읽지 못해 새로 시작합니다");
+        TitlePopupManager.Instance.ShowYesNoPopup(kTEXT_LOCAL_PROGRESS_LOST, UniNetworkManager.kTEXT_SYSTEM_TITLE,
+            null, UtilManager.Instance.KillApp, true, TitlePopupManager.kBUTTON_ORDER_TYPE.NoYes);
+    }
 
     /// <summary>A story that loaded only in part cannot be played: the system popup's OK quits the game.</summary>
     private void ShowBrokenTables()

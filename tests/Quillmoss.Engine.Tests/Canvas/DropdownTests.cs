@@ -89,7 +89,7 @@ public sealed class DropdownTests
         Assert.Equal(new[] { 2 }, rig.Changes);
     }
 
-    public static TheoryData<string> Closers => new() { "outside click", "escape", "hide", "cancel", "control disabled", "control object inactive", "click on the control" };
+    public static TheoryData<string> Closers => new() { "outside click", "hide", "control disabled", "control object inactive", "click on the control" };
 
     [Theory]
     [MemberData(nameof(Closers))]
@@ -102,9 +102,7 @@ public sealed class DropdownTests
         switch (how)
         {
             case "outside click": rig.TapCanvas(1500, 700); break;
-            case "escape": rig.Key(Key.Escape); break;
             case "hide": rig.Drop.Hide(); rig.Ui.Step(); break;
-            case "cancel": UIEvents.Execute<ICancelHandler>(rig.Drop.SceneObject, c => c.OnCancel()); rig.Ui.Step(); break;
             case "control disabled": rig.Drop.Enabled = false; rig.Ui.Step(); break;
             case "control object inactive": rig.Drop.SceneObject.SetActive(false); rig.Ui.Step(); break;
             case "click on the control": rig.Open(); break;
@@ -125,7 +123,6 @@ public sealed class DropdownTests
     [InlineData(new[] { Key.DownArrow, Key.DownArrow, Key.Enter }, 3, new[] { 3 })]
     [InlineData(new[] { Key.UpArrow, Key.UpArrow, Key.UpArrow, Key.Space }, 0, new[] { 0 })]
     [InlineData(new[] { Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.DownArrow, Key.NumpadEnter }, 4, new[] { 4 })]
-    [InlineData(new[] { Key.DownArrow, Key.Escape }, 1, new int[0])]
     [InlineData(new[] { Key.Enter }, 1, new int[0])]
     public void Keys_move_the_highlight_in_the_open_list_and_choose_or_cancel(Key[] keys, int value, int[] changes)
     {
@@ -137,6 +134,19 @@ public sealed class DropdownTests
         Assert.False(rig.Drop.IsExpanded);
         Assert.Equal(value, rig.Drop.Value);
         Assert.Equal(changes, rig.Changes);
+    }
+
+    [Fact]
+    public void Esc_is_the_back_key_and_leaves_the_list_to_the_screen_that_owns_it()
+    {
+        using var rig = new Rig();
+        rig.Drop.SetValueWithoutNotify(1);
+        rig.Open();
+        rig.Key(Key.DownArrow);
+        rig.Key(Key.Escape);
+        Assert.True(rig.Drop.IsExpanded);
+        Assert.Equal(2, rig.Drop.HighlightedIndex);
+        Assert.Empty(rig.Changes);
     }
 
     [Fact]

@@ -28,7 +28,8 @@ public sealed class BuiltInContentTests : IDisposable
     [Fact]
     public void A_shipped_file_loads_by_its_name_until_a_downloaded_pack_holds_the_key()
     {
-        m_Workspace.Write("Preload/Texts/STRING_LOCAL.json", "downloaded").Build();
+        const string kDOWNLOADED = """[ { "INDEX": 1, "SCRIPT": { "ENGLISH": "downloaded" } } ]""";
+        m_Workspace.Write("Preload/Texts/STRING_LOCAL.json", kDOWNLOADED).Build();
         Ship("Texts/STRING_LOCAL.json", "shipped");
         using var host = new HeadlessHost();
         var catalog = ContentCatalog.Current;
@@ -42,7 +43,7 @@ public sealed class BuiltInContentTests : IDisposable
         Assert.Equal(m_Workspace.Pack("Preload").Size, ContentWorkspace.Wait(catalog.GetDownloadSizeAsync(catalog.LocateLabels(["Preload"]))).Bytes);
 
         Assert.True(ContentWorkspace.Finished(catalog.DownloadDependenciesAsync(["Preload"]).Task));
-        Assert.Equal("downloaded", Load(catalog, "STRING_LOCAL.json"));
+        Assert.Equal(kDOWNLOADED, Load(catalog, "STRING_LOCAL.json"));
     }
 
     [Theory]

@@ -5,16 +5,17 @@ using Quillmoss.Engine.Content;
 /// <summary>Label packs fetched from the content server over loopback HTTP, checked, unpacked and loaded.</summary>
 public class LabelDownloadTests
 {
-    private const string Tips = """[ { "INDEX": 1, "STRING_INDEX": 300001 } ]""";
+    internal const string Tips = """[ { "INDEX": 1, "STRING_INDEX": 300001 } ]""";
 
-    private static ContentWorkspace TwoLabels()
+    /// <summary>A built workspace: loading tips and a 3 MB clip in "Preload", one story-node table in "Chapter01".</summary>
+    internal static ContentWorkspace TwoLabels()
     {
         var clip = new byte[3 << 20];
         new Random(7).NextBytes(clip);
         var ws = new ContentWorkspace()
             .Write("Preload/Tables/LoadingTip.json", Tips)
             .Write("Preload/Clips/Opening.mp4", clip)
-            .Write("Chapter01/Tables/CHAPTER01_SEQ.json", "[]");
+            .Write("Chapter01/Tables/CHAPTER01_SEQ.json", """[ { "INDEX": 10100, "CHAPTER": 10000, "TYPE": 1 } ]""");
         ws.Build();
         return ws;
     }
@@ -176,7 +177,7 @@ public class LabelDownloadTests
         var catalog = ws.ConfigureAndUpdate();
         Assert.Empty(ContentWorkspace.Wait(catalog.CheckForCatalogUpdatesAsync()).Updates);
 
-        ws.Write("Chapter02/Tables/CHAPTER02_SEQ.json", "[]").Build();
+        ws.Write("Chapter02/Tables/CHAPTER02_SEQ.json", """[ { "INDEX": 20100, "CHAPTER": 20000, "TYPE": 1 } ]""").Build();
         var check = ContentWorkspace.Wait(catalog.CheckForCatalogUpdatesAsync());
         Assert.Equal([ContentCatalog.RemoteCatalogId], check.Updates);
         Assert.False(catalog.HasLabel("Chapter02"));

@@ -26,7 +26,9 @@ public class ReferenceCountTests
         using var _host = host;
         var first = catalog.LoadAsync<SceneTemplate>(Key);
         var second = catalog.LoadAsync<SceneTemplate>(Key);
-        Assert.Same(first.WaitForCompletion(), second.WaitForCompletion());
+        // The catalog keeps no asset of its own (the game's loader is the one cache): each handle is its own load.
+        Assert.Equal(Key, first.WaitForCompletion()!.Key);
+        Assert.Equal(Key, second.WaitForCompletion()!.Key);
         Assert.Equal(2, catalog.ReferenceCount(Key));
 
         first.Release();
@@ -36,7 +38,8 @@ public class ReferenceCountTests
         Assert.Equal(0, catalog.ReferenceCount(Key));
 
         var again = catalog.LoadAsync<SceneTemplate>(Key);
-        Assert.NotSame(second.Result, again.WaitForCompletion());
+        Assert.NotNull(again.WaitForCompletion());
+        Assert.Equal(1, catalog.ReferenceCount(Key));
     }
 
     [Fact]

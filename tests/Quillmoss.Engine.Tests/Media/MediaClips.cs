@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Quillmoss.ContentBuilder.Clips;
+using Quillmoss.Testing;
 
 namespace Quillmoss.Engine.Tests.Media;
 
@@ -40,6 +40,24 @@ public sealed class MediaClips : IDisposable
         if (!ClipRenderer.Render(script, path, out var error)) throw new InvalidOperationException($"ffmpeg could not render {name}: {error}");
         return path;
     }
+
+    /// <summary>
+    /// The loop clip's pictures (one second) with one track that is only 0.9 s long: a burst of tone in
+    /// its first tenth of a second, quiet after it. Made once.
+    /// </summary>
+    public string LoopWithShortSound()
+    {
+        var path = Path.Combine(Folder, "loop-short-sound.mp4");
+        lock (m_MakeLock)
+        {
+            if (!File.Exists(path))
+                Ffmpeg("-v", "error", "-y", "-i", LoopPath, "-f", "lavfi", "-i", "sine=frequency=1000:sample_rate=48000:duration=0.1,volume=4,apad=whole_dur=0.9",
+                    "-map", "0:v", "-map", "1:a", "-c:v", "copy", "-c:a", "aac", "-ar", "48000", "-ac", "2", "-t", "1", path);
+        }
+        return path;
+    }
+
+    private readonly object m_MakeLock = new();
 
     /// <summary>Writes a broken clip of the given kind and gives its path.</summary>
     public string Broken(string kind)
@@ -85,20 +103,7 @@ public sealed class MediaClips : IDisposable
         return Ffmpeg("-v", "error", "-ss", t, "-i", path, "-frames:v", "1", "-f", "rawvideo", "-pix_fmt", "rgba", "-");
     }
 
-    public static byte[] Ffmpeg(params string[] args) => Run("ffmpeg", args);
-
-    public static byte[] Run(string program, params string[] args)
-    {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var err = p.StandardError.ReadToEndAsync();
-        using var ms = new MemoryStream();
-        p.StandardOutput.BaseStream.CopyTo(ms);
-        p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"{program} failed: {err.Result}");
-        return ms.ToArray();
-    }
+    public static byte[] Ffmpeg(params string[] args) => CliProcess.Run("ffmpeg", args);
 
     public void Dispose()
     {

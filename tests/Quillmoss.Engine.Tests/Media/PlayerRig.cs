@@ -19,7 +19,8 @@ internal sealed class PlayerRig : IDisposable
         Log = Engine.Log.Capture();
         Host = new HeadlessHost();
         Host.Start(() => Player = new SceneObject("Video").AddComponent<VideoPlayer>());
-        Player.ClipResolver = key => Clips.TryGetValue(key, out var path) ? path : null;
+        // In place of the catalog's lookup: only the keys a test names resolve.
+        VideoClips.Resolver = key => Clips.TryGetValue(key, out var path) ? path : null;
         Player.TargetTexture = Target;
     }
 

@@ -1,5 +1,6 @@
 using Quillmoss.ContentBuilder.Clips;
 using Quillmoss.Engine.Media;
+using Quillmoss.Testing;
 
 namespace Quillmoss.Engine.Tests.Media;
 
@@ -215,7 +216,7 @@ public sealed class VideoPlayerTests(MediaClips clips)
     public void AClipThatNeverDeliversIsGivenUpWithAnErrorWithoutHoldingTheMainThread()
     {
         var fifo = Path.Combine(clips.Folder, $"never-{Guid.NewGuid():N}.mp4");
-        MediaClips.Run("mkfifo", fifo);
+        CliProcess.Run("mkfifo", fifo);
         using var rig = new PlayerRig();
         string? error = null;
         rig.Player.ErrorReceived += (_, message) => error = message;
@@ -289,6 +290,135 @@ public sealed class VideoPlayerTests(MediaClips clips)
         Assert.True(rig.StepUntil(() => rig.Player.IsPlaying, 120), "Play after Stop did not prepare and play");
         Assert.Equal(1, prepared);
         Assert.InRange(rig.ShownFrameCode(), 0, 1);
+    }
+
+    /// <summary>The player's one state through the commands story playback gives it.</summary>
+    [Fact]
+    public void EveryCommandMovesThePlayerToItsState()
+    {
+        using var rig = new PlayerRig();
+        var player = rig.Player;
+        rig.Clips["clip"] = clips.LoopPath;
+        var seeks = 0;
+        player.SeekCompleted += _ => seeks++;
+        void Settle() => Assert.True(rig.StepUntil(() => player.State is not (VideoPlayerState.Preparing or VideoPlayerState.Seeking), 120), $"stuck in {player.State}");
+
+        var steps = new (string Command, Action Act, VideoPlayerState Now, VideoPlayerState Settled)[]
+        {
+            ("prepare", () => player.Prepare("clip"), VideoPlayerState.Preparing, VideoPlayerState.Ready),
+            ("seek while ready", () => player.Time = 0.5, VideoPlayerState.Seeking, VideoPlayerState.Ready),
+            ("play", player.Play, VideoPlayerState.Playing, VideoPlayerState.Playing),
+            ("seek while playing", () => player.Frame = 3, VideoPlayerState.Seeking, VideoPlayerState.Playing),
+            ("pause", player.Pause, VideoPlayerState.Paused, VideoPlayerState.Paused),
+            ("seek while paused", () => player.Time = 0.2, VideoPlayerState.Seeking, VideoPlayerState.Paused),
+            ("step", player.StepForward, VideoPlayerState.Seeking, VideoPlayerState.Paused),
+            ("pause during a seek", () => { player.Play(); player.Time = 0.1; player.Pause(); }, VideoPlayerState.Seeking, VideoPlayerState.Paused),
+            ("stop", player.Stop, VideoPlayerState.Idle, VideoPlayerState.Idle),
+            ("play after stop", player.Play, VideoPlayerState.Preparing, VideoPlayerState.Playing),
+        };
+        foreach (var (command, act, now, settled) in steps)
+        {
+            act();
+            Assert.True(now == player.State, $"{command}: {player.State} at once, not {now}");
+            Settle();
+            Assert.True(settled == player.State, $"{command}: settled in {player.State}, not {settled}");
+        }
+        Assert.Equal(4, seeks);
+
+        // A clip that does not loop ends and rests there; play starts it again from the top.
+        player.IsLooping = false;
+        Assert.True(rig.StepUntil(() => player.State == VideoPlayerState.Ended, 200), $"never ended: {player.State}");
+        Assert.False(player.IsPlaying);
+        player.Play();
+        Assert.Equal(VideoPlayerState.Seeking, player.State);
+        Settle();
+        Assert.Equal(VideoPlayerState.Playing, player.State);
+        Assert.InRange(player.Frame, 0, 1);
+
+        // A key the catalog does not hold fails the prepare, with no throw, and a known key recovers.
+        var errors = 0;
+        player.ErrorReceived += (_, _) => errors++;
+        player.Prepare("not-in-the-catalog");
+        Assert.Equal(VideoPlayerState.Failed, player.State);
+        Assert.Equal(1, errors);
+        player.Play();
+        rig.Step(3);
+        Assert.Equal(VideoPlayerState.Failed, player.State);
+        player.Prepare("clip");
+        Settle();
+        Assert.Equal(VideoPlayerState.Ready, player.State);
+    }
+
+    private sealed class ManualClock : IMediaClock
+    {
+        public double Seconds { get; set; }
+    }
+
+    [Theory]
+    [MemberData(nameof(ClipsWithAndWithoutSound))]
+    public void AnInjectedClockIsWhatThePicturesFollow(string clip)
+    {
+        using var rig = new PlayerRig();
+        var clock = new ManualClock();
+        rig.Player.Clock = clock;
+        rig.Prepare(PathOf(clip));
+        rig.Player.Play();
+        // The engine's frames run on; the clock the player was given stands still.
+        rig.Step(30);
+        Assert.Equal(0, rig.Player.Frame);
+
+        clock.Seconds = 0.5;
+        rig.Step(10);
+        Assert.Equal(0.5, rig.Player.Time, 9);
+        Assert.Equal(15, rig.ShownFrameCode());
+    }
+
+    /// <summary>
+    /// A looping clip whose sound stops a little before its pictures: every pass of the sound is padded
+    /// to the clip's length, so the burst that opens each pass is heard as its first picture shows.
+    /// </summary>
+    [Fact]
+    public void ALoopWithShorterSoundKeepsSoundAndPicturesInStepPassAfterPass()
+    {
+        var path = clips.LoopWithShortSound();
+        using var rig = new PlayerRig();
+        var mixer = Quillmoss.Engine.Audio.AudioMixer.Current;
+        var firstPictures = new List<long>();
+        rig.Player.SendFrameReadyEvents = true;
+        rig.Player.FrameReady += (_, frame) => { if (frame == 0) firstPictures.Add(mixer.PlayedFrames); };
+        rig.Prepare(path, looping: true);
+        Assert.True(rig.Player.Length - 0.9 > 0.05, "the clip's pictures should outlast its sound");
+        firstPictures.Clear();
+        rig.Output.StartCapture();
+        var captureStart = mixer.MixedFrames;
+        rig.Player.Play();
+        const int passes = 5;
+        // The first pass opens on the picture shown at prepare; each later one is a loop point.
+        Assert.True(rig.StepUntil(() => firstPictures.Count >= passes - 1, 60 * (passes + 2)), "the loop did not come round");
+        rig.Step(20);
+
+        var sound = rig.Output.TakeCapture();
+        var onsets = new List<long>();
+        var quietSince = 0;
+        for (var i = 0; i < sound.Length / 2; i++)
+        {
+            if (Math.Abs(sound[i * 2]) > 0.05)
+            {
+                // A burst after at least half a second of quiet opens a pass.
+                if (onsets.Count == 0 || i - quietSince > 24000) onsets.Add(captureStart + i);
+                quietSince = i;
+            }
+        }
+        Assert.True(onsets.Count >= passes, $"heard {onsets.Count} bursts in {passes} passes");
+        var length = (long)Math.Round(rig.Player.Length * 48000);
+        for (var k = 1; k < passes; k++)
+            Assert.InRange(onsets[k] - onsets[k - 1], length - 48, length + 48);
+        for (var k = 1; k < passes; k++)
+        {
+            // Within one chunk of the mixer and one engine frame: the picture follows what is heard.
+            var apart = firstPictures[k - 1] - onsets[k];
+            Assert.True(Math.Abs(apart) <= 1024 + 800, $"pass {k}: the first picture showed {apart / 48.0:F1} ms from its burst");
+        }
     }
 
     internal static double Rms(float[] interleaved, int startFrame, int frames)

@@ -12,14 +12,14 @@ public sealed class VideoPreviewTests(MediaClips clips)
         using var log = Log.Capture();
         using var host = new HeadlessHost();
         VideoPreview preview = null!;
-        host.Start(() => preview = VideoPreview.Build(clips.LoopPath, window: false));
-        var target = (VideoFrameBuffer)preview.Player.TargetTexture!;
+        host.Start(() => preview = VideoPreview.Build(clips.LoopPath));
+        var target = preview.Texture;
         var codes = new HashSet<int>();
         for (var i = 0; i < 150; i++)
         {
             Assert.True(preview.Player.WaitForDecoder(TimeSpan.FromSeconds(10)));
             host.Step();
-            if (target.Width > 0) codes.Add(ClipRenderer.ReadFrameCode(target.Pixels, target.Width, target.Height));
+            if (target.FrameIndex >= 0) codes.Add(ClipRenderer.ReadFrameCode(target.Pixels, target.Width, target.Height));
         }
         Assert.True(preview.Player.IsPlaying);
         Assert.True(preview.Player.IsLooping);

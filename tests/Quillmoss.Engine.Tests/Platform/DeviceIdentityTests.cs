@@ -19,7 +19,7 @@ public sealed class DeviceIdentityTests : IDisposable
     }
 
     [Fact]
-    public void The_id_is_the_same_on_every_run_with_the_same_data_folder()
+    public void The_id_is_the_same_on_every_run_with_the_same_data_folder_and_its_file_is_the_owners_only()
     {
         var first = RunAndReadId(m_Folder.Path);
         var second = RunAndReadId(m_Folder.Path);
@@ -28,6 +28,8 @@ public sealed class DeviceIdentityTests : IDisposable
 
         using var other = new TempFolder();
         Assert.NotEqual(first, RunAndReadId(other.Path));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(m_Folder.File(DeviceIdentity.FileName)));
     }
 
     [Theory]

@@ -21,10 +21,16 @@ public class BootSequenceTests
         {
             "InputManager", "Quillmoss.AssetCatalogManager", "SafeAreaManager", "Quillmoss.GameManager", "Quillmoss.PoolManager",
             "Quillmoss.CanvasManager", "Quillmoss.UIOrderManager", "Quillmoss.UIInstanceManager", "Quillmoss.TextManager", "Quillmoss.ResourceManager",
-            "TableManager", "PlatformManager", "VornLoginManager", "PushManager", "Quillmoss.SoundManager",
-            "DataManager", "VideoPlayerManager", "TitlePopupManager", "MobileScreenManager",
+            // The platform stage: the dependency check, the sign-in manager, then the privacy consent
+            // (which reads the settings), then the reminders.
+            "TableManager", "PlatformManager", "Quillmoss.CloudServiceManager", "VornLoginManager", "PrivacyManager", "DataManager",
+            "PushManager", "Quillmoss.MobileNotificationManager", "Quillmoss.SoundManager", "VideoPlayerManager", "TitlePopupManager", "MobileScreenManager",
         };
         Assert.Equal(expected, managers.Take(expected.Length));
+        // After sign-in: the ad wrapper, the analytics facade, the attribution wrapper.
+        var afterSignIn = new[] { "Quillmoss.AdServiceManager", "EventManager", "AttributionManager" }.Select(n => managers.IndexOf(n)).ToList();
+        Assert.Equal(afterSignIn.Order(), afterSignIn);
+        Assert.DoesNotContain(-1, afterSignIn);
         Assert.Contains("RankingManager", managers);
         Assert.Contains("AchieveManager", managers);
         Assert.Contains("StoryManager", managers);

@@ -190,18 +190,23 @@ public sealed class AssetCatalogManagerTests : IDisposable
     }
 
     [Fact]
-    public void An_atlas_request_is_answered_from_the_catalog_once_hooked()
+    public void Once_set_up_the_catalog_resolves_clip_keys_for_the_video_player_and_nothing_else()
     {
-        SpriteAtlas? answered = null;
-        var calls = 0;
-        SpriteAtlasRequests.Request("Lobby", a => { calls++; answered = a; });
-        Assert.Equal(0, calls);
-        Boot();
-        SpriteAtlasRequests.Request("Lobby", a => { calls++; answered = a; });
-        Assert.Equal(1, calls);
-        Assert.Null(answered);
-        Manager.DisposeObject();
-        Assert.Equal(0, SpriteAtlasRequests.ListenerCount);
+        var shipped = Directory.CreateTempSubdirectory("quillmoss-clips-").FullName;
+        try
+        {
+            File.WriteAllBytes(Path.Combine(shipped, "LOBBY.mp4"), [0, 0, 0, 24]);
+            Catalog.MountBuiltIn(shipped);
+            Assert.Null(Quillmoss.Engine.Media.VideoClips.Resolver("LOBBY.mp4"));
+            Boot();
+            var resolve = Quillmoss.Engine.Media.VideoClips.Resolver;
+            Assert.Equal(Path.Combine(shipped, "LOBBY.mp4"), resolve("LOBBY.mp4"));
+            Assert.Null(resolve("CREDIT.mp4"));
+            Assert.Null(resolve("../LOBBY.mp4"));
+            Assert.Null(resolve(Path.Combine(shipped, "LOBBY.mp4")));
+            Assert.Null(resolve(Key));
+        }
+        finally { Directory.Delete(shipped, recursive: true); }
     }
 
     // ---- with the content server ----
@@ -213,7 +218,7 @@ public sealed class AssetCatalogManagerTests : IDisposable
         var ws = new ContentWorkspace()
             .Write("Preload/Tables/LoadingTip.json", Tips)
             .WriteAtlas("Preload/Atlas", "Lobby", "bg_lobby")
-            .Write("Chapter01/Tables/CHAPTER01_SEQ.json", "[]");
+            .Write("Chapter01/Tables/CHAPTER01_SEQ.json", """[ { "INDEX": 10100, "CHAPTER": 10000, "TYPE": 1 } ]""");
         ws.Build();
         Catalog.Configure(new ContentCatalogOptions { ContentAddress = ws.Address, CacheFolder = ws.Cache });
         Manager.cdnUrl = ws.Address;
@@ -248,7 +253,7 @@ public sealed class AssetCatalogManagerTests : IDisposable
         Assert.True(Manager.IsCached("LoadingTip.json"));
 
         SpriteAtlas? atlas = null;
-        SpriteAtlasRequests.Request("Lobby", a => atlas = a);
+        Manager.OnAtlasRequested("Lobby", a => atlas = a);
         Assert.StartsWith(ws.Cache, atlas!.Path);
         Assert.NotNull(atlas.GetSprite("bg_lobby"));
         Assert.Empty(m_Log.Errors);
@@ -294,6 +299,25 @@ public sealed class AssetCatalogManagerTests : IDisposable
         Boot();
         Assert.Equal(AssetCatalogManager.kDOWNLOAD_SIZE_FAILED, Run(Manager.GetDownloadSizeAsync(["Preload"])));
         Assert.Contains(m_Log.Errors, l => l.StartsWith(Log.ErrorPrefix + AssetCatalogManager.kDOWNLOAD_SIZE_ERROR, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_failed_update_check_with_a_catalog_already_on_the_device_is_the_failed_size_not_nothing_to_download()
+    {
+        using var ws = Served();
+        Assert.True(Run(Manager.GetDownloadSizeAsync(["Preload"])) > 0);
+        Assert.True(Run(Manager.DownloadLabelAsync(["Preload"], null)));
+        Manager.DisposeObject();
+        // The next start: the catalog and the pack are on the device, the content server is gone.
+        Catalog.Configure(new ContentCatalogOptions { ContentAddress = "http://127.0.0.1:9", CacheFolder = ws.Cache });
+        Boot();
+        Assert.True(Catalog.IsLabelOnDevice("Preload"));
+        var ready = new List<string>();
+        Manager.OnLabelReady += ready.Add;
+
+        Assert.Equal(AssetCatalogManager.kDOWNLOAD_SIZE_FAILED, Run(Manager.GetDownloadSizeAsync(["Preload"])));
+        Assert.Contains(m_Log.Errors, l => l.StartsWith(Log.ErrorPrefix + AssetCatalogManager.kDOWNLOAD_SIZE_ERROR, StringComparison.Ordinal));
+        Assert.Empty(ready);
     }
 
     [Fact]

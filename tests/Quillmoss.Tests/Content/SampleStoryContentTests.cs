@@ -1,3 +1,4 @@
+using Quillmoss;
 using System.Text.Json;
 
 /// <summary>
@@ -7,13 +8,13 @@ using System.Text.Json;
 /// </summary>
 public class SampleStoryContentTests
 {
-    private static readonly string s_Preload = ContentFolderTableTextSource.FindPreloadFolder()
+    private static readonly string s_Preload = BuiltInContent.FindPreloadFolder()
         ?? throw new InvalidOperationException("content/Preload not found above the test folder");
 
     private static TableTestHost LoadSample()
     {
         var t = new TableTestHost();
-        TableManager.TextSource = new ContentFolderTableTextSource(s_Preload);
+        TableManager.TextSource = MemoryTableTextSource.FromFolder(s_Preload);
         t.Load();
         var local = TableManager.Instance.LocalInitialization();
         Assert.True(t.Host.StepUntil(() => local.IsCompleted));

@@ -1,3 +1,4 @@
+using Quillmoss;
 using System.Text.Json;
 using Quillmoss.ContentBuilder.Sounds;
 
@@ -7,7 +8,7 @@ public class SoundContentTests
     [Fact]
     public void The_sound_script_names_every_music_and_effect_value_in_its_folder_and_each_has_a_recipe()
     {
-        var preload = ContentFolderTableTextSource.FindPreloadFolder() ?? throw new InvalidOperationException("content/Preload not found above the test folder");
+        var preload = BuiltInContent.FindPreloadFolder() ?? throw new InvalidOperationException("content/Preload not found above the test folder");
         var script = Directory.GetFiles(preload, "*" + SoundScript.Extension, SearchOption.AllDirectories).Single();
         using var doc = JsonDocument.Parse(File.ReadAllText(script));
         string[] Names(string folder) => doc.RootElement.GetProperty(folder).EnumerateArray().Select(n => n.GetString()!).Order().ToArray();

@@ -3,17 +3,17 @@ using Quillmoss.Engine;
 
 public class BrokenTableBootTests
 {
-    [Fact]
-    public void A_broken_design_table_stops_the_boot_with_the_system_popup_whose_ok_quits()
+    [Theory]
+    [InlineData("CHAPTER.json", "{\"INDEX\": 10000}")]
+    [InlineData("CHAPTER.json", "[]")]
+    public void A_broken_design_table_stops_the_boot_with_the_system_popup_whose_ok_quits(string key, string text)
     {
-        var preload = ContentFolderTableTextSource.FindPreloadFolder()!;
+        var preload = BuiltInContent.FindPreloadFolder()!;
         using var game = new GameHarness(() =>
         {
             // The real story, with its chapter table replaced by something that is not an array of objects.
-            var source = new MemoryTableTextSource();
-            foreach (var path in Directory.EnumerateFiles(preload, "*.json", SearchOption.AllDirectories))
-                source.Add(Path.GetFileName(path), File.ReadAllText(path));
-            source.Add("CHAPTER.json", "{\"INDEX\": 10000}");
+            var source = MemoryTableTextSource.FromFolder(preload);
+            source.Add(key, text);
             TableManager.TextSource = source;
         });
         Initialization.m_IsFinishedSignIn = true;
@@ -21,7 +21,7 @@ public class BrokenTableBootTests
 
         Assert.True(game.StepUntil(() => TitlePopupManager.HasInstance && !TitlePopupManager.Instance.CheckPopup()
             && TitlePopupManager.Instance.m_TitlePopup!.CacheSceneObject.ActiveSelf));
-        Assert.Contains(game.Log.Errors, l => l.Contains("CHAPTER", StringComparison.Ordinal));
+        Assert.Contains(game.Log.Errors, l => l.Contains(Path.GetFileNameWithoutExtension(key), StringComparison.Ordinal));
         game.Step(30);
         Assert.False(Initialization.m_IsFinishedInit);
         Assert.False(UIInstanceManager.Instance.IsCreated<UILobby>());

@@ -12,7 +12,7 @@ using Quillmoss.Server;
 /// </summary>
 public sealed class CatalogTableTextSourceTests : IDisposable
 {
-    private static readonly string s_Preload = ContentFolderTableTextSource.FindPreloadFolder()
+    private static readonly string s_Preload = BuiltInContent.FindPreloadFolder()
         ?? throw new InvalidOperationException("content/Preload is not found above the test assembly");
     private static string ContentRoot => Path.GetDirectoryName(s_Preload)!;
 
@@ -120,7 +120,7 @@ public sealed class CatalogTableTextSourceTests : IDisposable
         Mount();
         var fromCatalog = LoadTables(m_Source);
         Assert.Equal(0, AssetCatalogManager.Instance.CachedCount);
-        var fromFolder = LoadTables(new ContentFolderTableTextSource(s_Preload));
+        var fromFolder = LoadTables(MemoryTableTextSource.FromFolder(s_Preload));
 
         Assert.Equal(fromFolder, fromCatalog);
         Assert.Contains("10100", fromCatalog);

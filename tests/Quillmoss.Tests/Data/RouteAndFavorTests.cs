@@ -49,6 +49,19 @@ public class RouteRebuildTests
         Assert.Equal([1, 2, 31, 4, 5], t.Data.GetTargetRoute(5));
     }
 
+    [Theory]
+    [InlineData(new[] { 4, 41 }, new[] { 1, 2, 30, 41, 4, 5 })]
+    [InlineData(new[] { 41, 4 }, new[] { 1, 2, 30, 4, 5 })]
+    public void When_two_episodes_after_the_needed_one_both_lead_on_the_rebuild_follows_the_later_listed(int[] next, int[] expected)
+    {
+        using var t = Played();
+        // 30 was followed both by 4 (on the old route) and by 41, which was entered from 30 and leads to 4.
+        t.Data.GetStoryEpisodeData(30).NEXT_INDEX = next.ToList();
+        t.Episode(41, 30, true, 4);
+
+        Assert.Equal(expected, t.Data.GetTargetRoute(5));
+    }
+
     [Fact]
     public void A_jump_to_a_node_without_conditions_follows_the_links_back()
     {

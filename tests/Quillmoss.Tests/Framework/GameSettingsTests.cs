@@ -55,19 +55,58 @@ public class GameSettingsTests : IDisposable
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "src", "Quillmoss", "Framework", "Settings"));
 
     [Fact]
-    public void Only_the_developer_variant_carries_the_admin_secret_and_both_share_the_save_pass_phrase()
+    public void Neither_shipped_variant_carries_an_admin_secret_and_both_share_the_save_pass_phrase()
     {
         var developer = GameSettings.Load(Path.Combine(SourceFolder(), "settings.developer.json"));
         var release = GameSettings.Load(Path.Combine(SourceFolder(), "settings.release.json"));
 
         Assert.True(developer.DeveloperMode);
         Assert.Equal(14, developer.SavePassPhrase.Length);
-        Assert.Equal(24, developer.AdminSecret.Length);
         Assert.False(release.DeveloperMode);
-        Assert.Equal("", release.AdminSecret);
+        // A developer run makes its own secret; none is ever tracked.
+        Assert.Equal(("", ""), (developer.AdminSecret, release.AdminSecret));
         // Saves written by one build must read back in the other.
         Assert.Equal(developer.SavePassPhrase, release.SavePassPhrase);
         Assert.Empty(m_Log.Lines);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_developer_run_makes_its_own_secret_once_readable_by_the_owner_only()
+    {
+        var developer = new GameSettings { DeveloperMode = true };
+        var secret = DeveloperSecret.For(developer, m_Folder);
+        var path = Path.Combine(m_Folder, DeveloperSecret.kFILE_NAME);
+
+        Assert.Equal(24, secret.Length);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        Assert.Equal(secret, DeveloperSecret.For(developer, m_Folder));
+        Assert.NotEqual(secret, DeveloperSecret.For(developer, Directory.CreateTempSubdirectory("quillmoss-settings-other-").FullName));
+
+        // A copy whose access was widened is narrowed again, and keeps its value.
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        Assert.Equal(secret, DeveloperSecret.For(developer, m_Folder));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        Assert.Empty(m_Log.Lines);
+    }
+
+    [Theory]
+    [InlineData(false, "", "")]
+    [InlineData(false, "configured-secret", "")]
+    [InlineData(true, "configured-secret", "configured-secret")]
+    public void A_release_run_has_no_secret_and_a_configured_one_stands_in_for_the_folders(bool developerMode, string configured, string expected)
+    {
+        Assert.Equal(expected, DeveloperSecret.For(new GameSettings { DeveloperMode = developerMode, AdminSecret = configured }, m_Folder));
+        Assert.False(File.Exists(Path.Combine(m_Folder, DeveloperSecret.kFILE_NAME)));
+    }
+
+    [Fact]
+    public void A_broken_secret_file_turns_the_reset_off_without_showing_its_text()
+    {
+        File.WriteAllText(Path.Combine(m_Folder, DeveloperSecret.kFILE_NAME), "short-and-broken");
+        Assert.Equal("", DeveloperSecret.For(new GameSettings { DeveloperMode = true }, m_Folder));
+        Assert.DoesNotContain(m_Log.Lines, l => l.Contains("short-and-broken"));
+        Assert.Single(m_Log.Warnings);
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public class EndpointBodyTests
     public void Each_endpoint_sends_exactly_its_keys(string name, string method, string path, string keys)
     {
         using var server = new ScriptedServer(_ => Answer.Envelope("null"));
-        using var game = new ClientHarness(server.BaseAddress, configure: () => GameSettings.Current = new GameSettings { AdminSecret = "admin-secret-of-24-chars" });
+        using var game = new ClientHarness(server.BaseAddress, configure: () => GameSettings.Current = new GameSettings { DeveloperMode = true, AdminSecret = "admin-secret-of-24-chars" });
         game.Client.m_HostUrl = server.BaseAddress;
         VornLoginManager.Instance.m_LoginResData = new VornLoginResData { sessionToken = "session-1", playerUnique = 77 };
 

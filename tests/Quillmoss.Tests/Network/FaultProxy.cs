@@ -51,12 +51,14 @@ internal sealed class FaultProxy : IDisposable
                 forward.Content = new ByteArrayContent(body.ToArray());
                 if (ctx.Request.ContentType is { } type) forward.Content.Headers.TryAddWithoutValidation("Content-Type", type);
             }
-            // The lookup names the host it was asked at; keeping the proxy's keeps the client behind the proxy.
-            forward.Headers.Host = ctx.Request.Headers["Host"];
             foreach (var key in new[] { "X-Session", "X-Admin-Secret", "Accept" })
                 if (ctx.Request.Headers[key] is { } value) forward.Headers.TryAddWithoutValidation(key, value);
             using var reply = await m_Forward.SendAsync(forward);
             var bytes = await reply.Content.ReadAsByteArrayAsync();
+            // The lookup gives out the server's own address; the proxy gives out its own instead, as a
+            // front with the server's PublicAddress set would, so the client stays behind it.
+            if (ctx.Request.Url.AbsolutePath == "/api/version/host")
+                bytes = System.Text.Encoding.UTF8.GetBytes(System.Text.Encoding.UTF8.GetString(bytes).Replace(m_Target, BaseAddress.TrimEnd('/')));
 
             switch (fault)
             {

@@ -237,11 +237,14 @@ public class GameServerTests
         Assert.False(VornLoginManager.Instance.IsInitialized);
     }
 
-    [Fact]
-    public void The_developer_reset_is_off_without_a_secret()
+    [Theory]
+    [InlineData("", true, "guessed-secret")]
+    // A release run sends no secret even when its settings name the server's.
+    [InlineData(TestSecret, false, TestSecret)]
+    public void The_developer_reset_is_off_without_a_secret_on_both_sides(string serverSecret, bool developerMode, string clientSecret)
     {
-        using var server = new LiveServer();
-        using var game = new ClientHarness(server.BaseAddress, configure: () => GameSettings.Current = new GameSettings { AdminSecret = "guessed-secret" });
+        using var server = new LiveServer(serverSecret);
+        using var game = new ClientHarness(server.BaseAddress, configure: () => GameSettings.Current = new GameSettings { DeveloperMode = developerMode, AdminSecret = clientSecret });
         Assert.True(game.SignIn());
         game.Client.ReqSetViewed(1, null);
         game.Client.ReqCheatReset(null);
@@ -250,14 +253,22 @@ public class GameServerTests
         Assert.Equal("[1]", server.UserData(1)["viewed"]!.ToJsonString());
     }
 
+    private const string TestSecret = "admin-secret-of-24-chars";
+
     [Fact]
     public void The_developer_reset_clears_only_the_sessions_own_player()
     {
-        const string secret = "admin-secret-of-24-chars";
-        using var server = new LiveServer(secret);
+        // The game's own secret, as a developer run makes it in the data folder, is the embedded server's too.
+        var settings = new GameSettings { DeveloperMode = true };
+        var data = Directory.CreateTempSubdirectory("quillmoss-reset-").FullName;
+        using var server = new LiveServer(DeveloperSecret.For(settings, data));
         var other = server.Game.Store.Login("0123456789abcdef0123456789abcdef", "device", server.Game.Now, TimeSpan.FromHours(1));
         server.Game.Store.SetViewed(other.PlayerUnique, 4);
-        using var game = new ClientHarness(server.BaseAddress, configure: () => GameSettings.Current = new GameSettings { AdminSecret = secret });
+        using var game = new ClientHarness(server.BaseAddress, configure: () =>
+        {
+            DataFolder.Use(data);
+            GameSettings.Current = settings;
+        });
         Assert.True(game.SignIn());
         var me = VornLoginManager.Instance.PlayerUnique;
         bool? failed = null;
@@ -268,5 +279,6 @@ public class GameServerTests
         Assert.False(failed);
         Assert.Equal("[]", server.UserData(me)["viewed"]!.ToJsonString());
         Assert.Equal("[4]", server.UserData(other.PlayerUnique)["viewed"]!.ToJsonString());
+        Directory.Delete(data, recursive: true);
     }
 }

@@ -1,3 +1,4 @@
+using Quillmoss;
 using System.Text.Json.Nodes;
 using Quillmoss.UniNetwork;
 
@@ -24,6 +25,23 @@ public class HostLookupTests
         Assert.False(called);
         game.Popup.Confirm();
         Assert.True(game.Host.Runtime.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("Korean", "점검 중")]
+    [InlineData("English", "Down for maintenance")]
+    [InlineData("Japanese", "200178")]
+    public void The_maintenance_notice_follows_the_language_the_player_chose(string language, string message)
+    {
+        using var server = new ScriptedServer(_ => Answer.Ok(kMaintenance));
+        using var game = new ClientHarness(server.BaseAddress, configure: () =>
+        {
+            ResourceManager.Source = GameHarness.ShippedResources();
+            PreferenceManager.Instance.SaveString(LocalizationSettings.kPREFERENCE_KEY, language);
+        });
+        game.Client.ReqGetHostUrl(null);
+        Assert.True(game.Pump(() => game.Popup.Message is not null));
+        Assert.Equal(message, game.Popup.Message);
     }
 
     [Theory]

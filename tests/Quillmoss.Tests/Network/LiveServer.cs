@@ -1,3 +1,4 @@
+using Quillmoss;
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.DependencyInjection;
 using Quillmoss.Server;
@@ -12,7 +13,7 @@ internal sealed class LiveServer : IDisposable
 
     private static readonly Lazy<string> s_BuiltContent = new(() =>
     {
-        var preload = ContentFolderTableTextSource.FindPreloadFolder() ?? throw new InvalidOperationException("content/Preload is not found");
+        var preload = BuiltInContent.FindPreloadFolder() ?? throw new InvalidOperationException("content/Preload is not found");
         var output = Directory.CreateTempSubdirectory("quillmoss-live-content-").FullName;
         Quillmoss.ContentBuilder.ContentBuild.Run(Path.GetDirectoryName(preload)!, output);
         return output;

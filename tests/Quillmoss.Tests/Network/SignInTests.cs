@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Quillmoss;
 using Quillmoss.UniNetwork;
-using static CloudServiceManager;
+using static Quillmoss.CloudServiceManager;
 
 /// <summary>The login reply, the account-deletion check and the heartbeat that a login starts.</summary>
 public class SignInTests
@@ -115,7 +115,7 @@ public class SignInTests
         using var server = new ScriptedServer(r => r.Path == "/api/auth/login"
             ? Answer.Ok("{\"success\":true,\"data\":{\"playerUnique\":5,\"sessionToken\":\"SESSION-SECRET-123\"}}")
             : new Answer(500, "SESSION-SECRET-123 ADMIN-SECRET-456"));
-        using var game = new ClientHarness(server.BaseAddress, configure: () => GameSettings.Current = new GameSettings { AdminSecret = "ADMIN-SECRET-456" });
+        using var game = new ClientHarness(server.BaseAddress, configure: () => GameSettings.Current = new GameSettings { DeveloperMode = true, AdminSecret = "ADMIN-SECRET-456" });
         game.Client.m_HostUrl = server.BaseAddress;
         var login = VornLoginManager.Instance;
         login.m_LoginReqData = new VornLoginReqData(1) { platformId = "ID-TOKEN-789" };

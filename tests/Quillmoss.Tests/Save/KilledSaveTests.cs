@@ -13,11 +13,16 @@ public class KilledSaveTests
         var seed = Environment.TickCount;
         var random = new Random(seed);
         var reported = 0;
+        var backupPath = Path.Combine(folder, "userdata_backup.sav");
+        var backupMade = false;
         try
         {
             for (var kill = 0; kill < kKILLS; kill++)
             {
                 var where = $"seed {seed}, kill {kill}, last reported {reported}";
+                var reportedBefore = reported;
+                // The first progress save of a child puts a progress file that is already there in the backup.
+                var mainBefore = File.Exists(Path.Combine(folder, "userdata.sav"));
                 using (var child = new SavingChild(folder))
                 {
                     var loaded = child.NextLine("loaded ", where).Split(' ').Skip(1).Select(int.Parse).ToArray();
@@ -28,12 +33,17 @@ public class KilledSaveTests
                     child.KillAfter(TimeSpan.FromMilliseconds(random.Next(0, 15)));
                     reported = Math.Max(reported, child.LastSavedAfterExit());
                 }
+                backupMade |= mainBefore && reported > reportedBefore;
 
                 using var save = new SaveFixture(folder);
                 var found = SaveChild.Load();
                 Assert.True(found.Settings >= reported, $"{where}: settings hold {found.Settings}");
                 Assert.True(found.Flags >= reported, $"{where}: device flags hold {found.Flags}");
                 Assert.True(found.Progress >= reported, $"{where}: progress holds {found.Progress}");
+                var backup = SaveChild.LoadBackup(backupPath);
+                backupMade |= backup is not null;
+                if (backupMade) Assert.True(backup is not null, $"{where}: the progress backup is gone");
+                if (backup is not null) Assert.True(backup >= 0 && backup <= found.Progress, $"{where}: the backup holds {backup}, the progress {found.Progress}");
                 Assert.DoesNotContain(save.FileNames, n => n.EndsWith(SaveFileStore.kASIDE_SUFFIX, StringComparison.Ordinal));
                 Assert.Empty(save.Log.Warnings);
                 Assert.Empty(save.Log.Errors);

@@ -47,6 +47,20 @@ internal static class SaveChild
             data.m_UserData.ITEM_DATA.FirstOrDefault(i => i.ITEM_CODE == kCOUNTER_ITEM)?.QTY ?? 0);
     }
 
+    /// <summary>The counter in the progress backup; null when there is none, -1 when it does not read.</summary>
+    public static int? LoadBackup(string path)
+    {
+        if (!File.Exists(path)) return null;
+        var plain = EncryptManager.Instance.DecryptAES(File.ReadAllText(path), kPLAYER + DeveloperMode.Instance.Password);
+        if (string.IsNullOrEmpty(plain)) return -1;
+        try
+        {
+            var data = System.Text.Json.JsonSerializer.Deserialize<UserData>(plain, DataManager.kSAVE_JSON);
+            return data?.ITEM_DATA.FirstOrDefault(i => i.ITEM_CODE == kCOUNTER_ITEM)?.QTY ?? -1;
+        }
+        catch (System.Text.Json.JsonException) { return -1; }
+    }
+
     private static async Task SaveForever(int next)
     {
         var data = DataManager.Instance;

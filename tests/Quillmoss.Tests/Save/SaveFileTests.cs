@@ -35,6 +35,24 @@ public class SaveFileTests
     }
 
     [Fact]
+    public void A_broken_file_set_aside_where_an_earlier_one_lies_takes_its_place_and_frees_the_name()
+    {
+        using var save = new SaveFixture();
+        File.WriteAllText(save.PathOf(kSETTING + ".corrupt"), "earlier damage");
+        File.WriteAllText(save.PathOf(kSETTING), "{\"BGM_VOLUMN\":");
+
+        save.Data.LoadSettingData();
+        save.Data.SettingData.BGM_VOLUMN = 0.75f;
+        SaveFixture.Finish(save.Data.SaveSettingData());
+
+        Assert.Equal("{\"BGM_VOLUMN\":", File.ReadAllText(save.PathOf(kSETTING + ".corrupt")));
+        Assert.Contains("\"BGM_VOLUMN\":0.75", File.ReadAllText(save.PathOf(kSETTING)));
+        Assert.Equal([kSETTING, kSETTING + ".corrupt"], save.FileNames);
+        Assert.Single(save.Log.Warnings, l => l.Contains("옮겨 두었습니다: " + kSETTING + ".corrupt"));
+        Assert.DoesNotContain(save.Log.Warnings, l => l.Contains("옮기지 못했습니다"));
+    }
+
+    [Fact]
     public void Settings_writes_in_a_row_leave_the_latest_values_as_plain_json_and_no_temporary_file()
     {
         using var save = new SaveFixture();
@@ -149,6 +167,62 @@ public class SaveFileTests
         Assert.DoesNotContain("\"DT\":1,", progress + ",");
         Assert.Equal([kUSER, kBACKUP, kLOCAL], save.FileNames);
         Assert.Empty(save.Log.Errors);
+    }
+
+    public enum kMAIN { Good, Torn, Empty, OtherPlayers }
+
+    [Theory]
+    [InlineData(kMAIN.Good)]
+    [InlineData(kMAIN.Torn)]
+    [InlineData(kMAIN.Empty)]
+    [InlineData(kMAIN.OtherPlayers)]
+    public void At_quit_only_a_progress_file_that_reads_back_becomes_the_backup_and_a_damaged_one_is_set_aside(kMAIN main)
+    {
+        using var save = new SaveFixture();
+        save.ReceivePlayerData();
+        save.WriteEncrypted(kBACKUP, "{\"DT\":2}", save.UserPhrase);
+        var goodBackup = File.ReadAllText(save.PathOf(kBACKUP));
+        switch (main)
+        {
+            case kMAIN.Good: save.WriteEncrypted(kUSER, "{\"DT\":1}", save.UserPhrase); break;
+            case kMAIN.Torn: File.WriteAllText(save.PathOf(kUSER), File.ReadAllText(save.PathOf(kBACKUP))[..20]); break;
+            case kMAIN.Empty: File.WriteAllText(save.PathOf(kUSER), ""); break;
+            case kMAIN.OtherPlayers: save.WriteEncrypted(kUSER, "{\"DT\":1}", "8" + save.DeveloperPhrase); break;
+        }
+        var oldMain = File.ReadAllText(save.PathOf(kUSER));
+
+        save.Host.Quit();
+
+        Assert.Contains("\"CURRENT_ROUTE\":[10100]", save.ReadEncrypted(kUSER, save.UserPhrase));
+        var setAside = save.Log.Warnings.Where(l => l.Contains("옮겨 두었습니다: " + kUSER + ".corrupt")).ToArray();
+        if (main == kMAIN.Good)
+        {
+            Assert.Equal(oldMain, File.ReadAllText(save.PathOf(kBACKUP)));
+            Assert.Empty(setAside);
+            Assert.DoesNotContain(kUSER + ".corrupt", save.FileNames);
+        }
+        else
+        {
+            Assert.Equal(goodBackup, File.ReadAllText(save.PathOf(kBACKUP)));
+            Assert.Single(setAside);
+            Assert.Equal(oldMain, File.ReadAllText(save.PathOf(kUSER + ".corrupt")));
+        }
+        Assert.Empty(save.Log.Errors);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void Every_save_file_is_readable_by_its_owner_only()
+    {
+        using var save = new SaveFixture();
+        save.ReceivePlayerData();
+        save.Data.m_UserLocalData!.SetWatch("I_1");
+        SaveFixture.Finish(Task.WhenAll(save.Data.SaveSettingData(), save.Data.SaveUserLocalDataAsync()));
+        save.Data.SaveUserDataImmediate();
+        save.Host.Quit();
+
+        Assert.Equal([kSETTING, kUSER, kBACKUP, kLOCAL], save.FileNames);
+        foreach (var name in save.FileNames) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(save.PathOf(name)));
     }
 
     [Fact]

@@ -65,8 +65,12 @@ public sealed class ClipCache(string folder, string fontFile)
             .ThenBy(s => s.Key, StringComparer.Ordinal)
             .ToList();
 
-    /// <summary>Renders every clip whose inputs changed and forgets clips no script names; a failed render stops the build with ffmpeg's or espeak-ng's reason.</summary>
-    public ClipCacheResult Update(IReadOnlyList<SceneScript> scripts)
+    /// <summary>
+    /// Renders every clip whose inputs changed and forgets clips no script names (unless
+    /// <paramref name="removeOthers"/> is false: a part of the story rendered beside the rest); a failed
+    /// render stops the build with ffmpeg's or espeak-ng's reason.
+    /// </summary>
+    public ClipCacheResult Update(IReadOnlyList<SceneScript> scripts, bool removeOthers = true)
     {
         var clock = Stopwatch.StartNew();
         Directory.CreateDirectory(Folder);
@@ -99,7 +103,7 @@ public sealed class ClipCache(string folder, string fontFile)
             var first = failures.OrderBy(f => f.Key, StringComparer.Ordinal).First();
             throw new BuildException($"{failures.Count} clip(s) did not render; {first.Key}: {first.Error}");
         }
-        RemoveOthers(scripts.Select(s => s.Key).ToHashSet(StringComparer.Ordinal));
+        if (removeOthers) RemoveOthers(scripts.Select(s => s.Key).ToHashSet(StringComparer.Ordinal));
         return new ClipCacheResult(
             stale.Select(s => s.Key).Order(StringComparer.Ordinal).ToArray(),
             scripts.Select(s => s.Key).Except(stale.Select(s => s.Key)).Order(StringComparer.Ordinal).ToArray(),

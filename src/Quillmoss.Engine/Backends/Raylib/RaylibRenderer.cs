@@ -124,6 +124,13 @@ internal sealed class RaylibRenderer : IRenderer, IScreenCapture, IDisposable
     {
         if (m_Textures.TryGetValue(texture.Id, out var gpu) && gpu.Version == texture.Version) return gpu.Gpu;
         var pixels = texture.Pixels;
+        if (gpu is not null && (pixels is null || gpu.Gpu.Width != texture.Width || gpu.Gpu.Height != texture.Height))
+        {
+            // A video texture takes the size of each clip's pictures, and shows nothing once cleared.
+            RL.UnloadTexture(gpu.Gpu);
+            m_Textures.Remove(texture.Id);
+            gpu = null;
+        }
         if (gpu is not null && pixels is not null)
         {
             fixed (byte* p = pixels) RL.UpdateTexture(gpu.Gpu, p);
@@ -348,12 +355,11 @@ internal sealed class RaylibRenderer : IRenderer, IScreenCapture, IDisposable
             // The back buffer is read before the swap (after it, its content is undefined), and only
             // once the batched draws have reached it.
             Rlgl.DrawRenderBatchActive();
-            var image = RL.LoadImageFromScreen();
+            var (width, height, rgba) = ReadScreen();
             var captures = m_Captures.ToArray();
             m_Captures.Clear();
             var results = new bool[captures.Length];
-            for (var i = 0; i < captures.Length; i++) results[i] = Export(image, captures[i].Path);
-            RL.UnloadImage(image);
+            for (var i = 0; i < captures.Length; i++) results[i] = ScreenCapture.WritePng(captures[i].Path, width, height, rgba);
             for (var i = 0; i < captures.Length; i++) captures[i].Done?.Invoke(results[i]);
         }
         RL.EndDrawing();
@@ -364,21 +370,16 @@ internal sealed class RaylibRenderer : IRenderer, IScreenCapture, IDisposable
         }
     }
 
-    private static bool Export(Raylib_cs.Image image, string path)
+    private static unsafe (int Width, int Height, byte[] Rgba) ReadScreen()
     {
+        var image = RL.LoadImageFromScreen();
         try
         {
-            var folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            var rgba = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, rgba.Length).CopyTo(rgba);
+            return (image.Width, image.Height, rgba);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"화면 캡처를 저장할 폴더를 만들지 못했습니다: {path} ({e.Message})");
-            return false;
-        }
-        if (RL.ExportImage(image, path)) return true;
-        Log.Error($"화면 캡처를 저장하지 못했습니다: {path}");
-        return false;
+        finally { RL.UnloadImage(image); }
     }
 
     /// <summary>Frees the GPU copies of textures nothing holds any more.</summary>

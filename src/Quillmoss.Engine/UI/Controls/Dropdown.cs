@@ -30,11 +30,11 @@ public sealed class DropdownStyle
 /// <summary>
 /// A choice of one option from a list. A click (or submit) opens the list under the control, over
 /// everything else on its canvas, scrolling when it is long and opening upwards when there is no room
-/// below. Choosing an item sets <see cref="Value"/>; a click outside the list, the cancel key or
-/// <see cref="Hide"/> closes it without a change. While the list is open the arrow keys move the
-/// highlight, Enter or Space chooses it and Escape closes the list.
+/// below. Choosing an item sets <see cref="Value"/>; a click outside the list or <see cref="Hide"/>
+/// closes it without a change. While the list is open the arrow keys move the highlight and Enter or
+/// Space chooses it. Esc is the game's back key: the screen that owns the list closes it there.
 /// </summary>
-public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICancelHandler
+public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
 {
     private readonly List<DropdownOption> m_Options = new();
     private readonly List<Image> m_ItemImages = new();
@@ -113,8 +113,6 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
     {
         if (!IsExpanded) Show();
     }
-
-    public void OnCancel() => Hide();
 
     protected internal override void OnDisabled()
     {
@@ -283,7 +281,6 @@ internal sealed class DropdownList : Component
         if (Owner == null || !Owner!.IsExpanded) return;
         var input = InputSystem.Current;
         bool Pressed(Key k) => (input.GetKey(k) & ButtonState.Pressed) != 0;
-        if (Pressed(Key.Escape)) { Owner.Hide(); return; }
         if (Pressed(Key.Enter) || Pressed(Key.NumpadEnter) || Pressed(Key.Space)) { Owner.ChooseHighlighted(); return; }
         if (Pressed(Key.UpArrow)) Owner.MoveHighlight(-1);
         if (Pressed(Key.DownArrow)) Owner.MoveHighlight(1);

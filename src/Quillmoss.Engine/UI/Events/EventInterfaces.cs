@@ -45,8 +45,6 @@ public interface ISelectHandler : IEventHandler { void OnSelect(); }
 public interface IDeselectHandler : IEventHandler { void OnDeselect(); }
 /// <summary>The confirm key on the selected object (keyboard and gamepad focus).</summary>
 public interface ISubmitHandler : IEventHandler { void OnSubmit(); }
-/// <summary>The cancel key on the selected object: what it opened closes.</summary>
-public interface ICancelHandler : IEventHandler { void OnCancel(); }
 
 /// <summary>A list of listeners without arguments; one that throws is logged and the rest still run.</summary>
 public class UIEvent

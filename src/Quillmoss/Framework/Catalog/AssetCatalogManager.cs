@@ -1,12 +1,13 @@
 using Quillmoss.Engine;
 using Quillmoss.Engine.Content;
+using Quillmoss.Engine.Media;
 
 namespace Quillmoss;
 
 /// <summary>
 /// The game's one door to the content catalog: loads, instantiates and releases content by key with a
-/// cache of handles per key, rewrites remote content addresses to the announced content versions,
-/// answers the engine's sprite-atlas requests, and for the download screen gives the download size of
+/// cache of handles per key (the only cache of loaded content), rewrites remote content addresses to
+/// the announced content versions, hands the video player the clip files, and for the download screen gives the download size of
 /// labels, downloads them with progress and records the labels whose content is on the device.
 /// Its dispose resets it without destroying it, so one manager serves every boot.
 /// </summary>
@@ -46,13 +47,15 @@ public class AssetCatalogManager : SceneSingleton<AssetCatalogManager>
     public int CachedCount => m_DicOfHandles.Count;
     public bool IsCached(string key) => m_DicOfHandles.ContainsKey(key);
 
-    /// <summary>Waits for the catalog, then hooks the atlas requests and installs the address rewrite.</summary>
+    /// <summary>
+    /// Lets the video player find clips through the catalog (a key it does not hold resolves to null), waits
+    /// for the catalog, then installs the address rewrite.
+    /// </summary>
     public async Task InitCatalogTollgate()
     {
         var catalog = Catalog;
+        VideoClips.Resolver = catalog.ResolveFile;
         await catalog.Initialization;
-        SpriteAtlasRequests.AtlasRequested -= OnAtlasRequested;
-        SpriteAtlasRequests.AtlasRequested += OnAtlasRequested;
         var current = catalog.InternalIdTransform;
         if (_padOriginalTransform is null && !Equals(current, OwnTransform))
         {
@@ -84,7 +87,7 @@ public class AssetCatalogManager : SceneSingleton<AssetCatalogManager>
         return baseUrl + rest.Replace("/0/", $"/{version}/", StringComparison.Ordinal);
     }
 
-    /// <summary>The engine's request for an atlas by tag: the atlas at the tag plus the atlas suffix, or null.</summary>
+    /// <summary>A request for an atlas by tag: the atlas at the tag plus the atlas suffix, or null.</summary>
     public void OnAtlasRequested(string tag, Action<SpriteAtlas?>? callback)
     {
         if (callback is null) return;
@@ -295,7 +298,6 @@ public class AssetCatalogManager : SceneSingleton<AssetCatalogManager>
             catalog.InternalIdTransform = _padOriginalTransform;
             _padOriginalTransform = null;
         }
-        SpriteAtlasRequests.AtlasRequested -= OnAtlasRequested;
         ReleaseAllAssets();
         m_ListOfLoadLabel.Clear();
     }

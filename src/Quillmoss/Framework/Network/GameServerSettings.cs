@@ -23,6 +23,17 @@ public sealed record GameServerSettings
     /// <summary>The development server's host name; the client only reports whether it talks to it.</summary>
     public string DevelopmentHostName { get; init; } = "";
 
+    /// <summary>
+    /// The services kept on this device could not read their store of the player's progress: it was set
+    /// aside and they started anew. The boot tells the player, who may quit instead.
+    /// </summary>
+    public bool LostLocalProgress { get => m_LostLocalProgress?.Invoke() ?? false; init => m_LostLocalProgress = value ? static () => true : null; }
+
+    /// <summary>Answers <see cref="LostLocalProgress"/> when it is asked, for services still starting when these settings are made.</summary>
+    public Func<bool>? LostLocalProgressCheck { init => m_LostLocalProgress = value; }
+
+    private readonly Func<bool>? m_LostLocalProgress;
+
     public bool HasGameServer => HostLookupUrl.Length > 0;
 
     /// <summary>Every service at one base address, as the project's own server offers them.</summary>

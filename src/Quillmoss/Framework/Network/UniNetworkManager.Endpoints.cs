@@ -200,7 +200,7 @@ public partial class UniNetworkManager
     {
         var packet = GetTextPacket(Constants.kAPI_CHEAT_RESET, Constants.POST);
         packet.SetJsonBody(new JsonObject { ["playerUnique"] = VornLoginManager.Instance.PlayerUnique, ["field"] = kCHEAT_RESET_FIELD }.ToJsonString());
-        packet.AddHeader(Constants.ADMIN_SECRET, GameSettings.Current.AdminSecret);
+        packet.AddHeader(Constants.ADMIN_SECRET, DeveloperSecret.For(GameSettings.Current, DataFolder.Root));
         packet.AddHeader(Constants.SESSION, VornLoginManager.Instance.LoginSessionToken ?? "");
         SendWithErrorFlag(packet, callback, "developer reset");
     }

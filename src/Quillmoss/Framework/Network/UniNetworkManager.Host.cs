@@ -13,12 +13,13 @@ public partial class UniNetworkManager
 
     private sealed class LanguageSource
     {
-        public Func<string> GetIso = () => "en";
+        // The player's language; English only when the game has no language settings at all.
+        public Func<string> GetIso = () => LocalizationSettings.Instance?.GetISOLanguage() ?? "en";
     }
 
     private static readonly PerRuntime<LanguageSource> s_Language = new(() => new LanguageSource());
 
-    /// <summary>The ISO code of the current language, which picks the maintenance notice.</summary>
+    /// <summary>The ISO code of the current language, which picks the maintenance notice; a test may fix it.</summary>
     public static Func<string> GetISOLanguage
     {
         get => s_Language.Value.GetIso;

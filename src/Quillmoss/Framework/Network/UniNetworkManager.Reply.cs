@@ -119,11 +119,7 @@ public partial class UniNetworkManager
 
     private static void SignOutAndQuit()
     {
-        var data = DataManager.Instance;
-        var setting = data.SettingData;
-        setting.LOGIN_TYPE = SettingData.kLOGIN_TYPE.None;
-        data.SettingData = setting;
-        VornLoginManager.Instance.SignOut();
+        VornLoginManager.Instance.SignOutAndClearLoginType();
         UtilManager.Instance.KillApp();
     }
 }

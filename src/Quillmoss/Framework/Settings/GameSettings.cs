@@ -24,7 +24,11 @@ public sealed class GameSettings
     /// </summary>
     public string SaveSalt { get; init; } = "";
 
-    /// <summary>The value of the administrator header of the developer account reset.</summary>
+    /// <summary>
+    /// The administrator secret of the developer reset, for a developer run against services whose
+    /// secret the deployment knows; none (the shipped files carry none) means the run's own secret in
+    /// the data folder (<see cref="DeveloperSecret"/>). Ignored outside developer mode.
+    /// </summary>
     public string AdminSecret { get; init; } = "";
 
     private static readonly PerRuntime<GameSettings?> s_Current = new(() => null);

@@ -102,7 +102,7 @@ public class TextManager : SceneSingleton<TextManager>
         Dictionary<int, string?> fresh;
         try
         {
-            fresh = await GameTask.Run(() => ParseRows(json, language, isConvertingBB2Rich, keepFirst: true));
+            fresh = await GameTask.Run(() => ParseRows(json, what, language, isConvertingBB2Rich, keepFirst: true));
         }
         catch (Exception e) when (e is InvalidDataException or JsonException)
         {
@@ -146,7 +146,7 @@ public class TextManager : SceneSingleton<TextManager>
         Dictionary<int, string?> fresh;
         try
         {
-            fresh = ParseRows(json, CheckAndGetLanguage(), isConvertingBB2Rich, keepFirst: false);
+            fresh = ParseRows(json, isLocal ? "local" : "bundle", CheckAndGetLanguage(), isConvertingBB2Rich, keepFirst: false);
             if (!isClear)
                 foreach (var id in fresh.Keys)
                     if (target.ContainsKey(id)) throw new InvalidDataException($"id {id} is already in the table");
@@ -171,23 +171,33 @@ public class TextManager : SceneSingleton<TextManager>
     }
 
     /// <summary>
-    /// The rows of a table file in one language's column: a JSON array of objects with INDEX (0 when
-    /// absent) and SCRIPT (rows without it are skipped); a column the row lacks gives a null text.
+    /// The rows of a table file in one language's column: a JSON array of objects with INDEX and SCRIPT
+    /// (rows without either are skipped, each with a log line); a column the row lacks gives a null text.
     /// With <paramref name="keepFirst"/> the first row of an id wins, else an id given twice is refused.
+    /// A table with no row to show is refused: the game cannot speak from it.
     /// </summary>
-    private static Dictionary<int, string?> ParseRows(string json, string language, bool isConvertingBB2Rich, bool keepFirst)
+    private static Dictionary<int, string?> ParseRows(string json, string table, string language, bool isConvertingBB2Rich, bool keepFirst)
     {
         using var doc = JsonDocument.Parse(json);
         if (doc.RootElement.ValueKind != JsonValueKind.Array) throw new InvalidDataException("the table is not a JSON array of rows");
         var map = new Dictionary<int, string?>();
+        var number = 0;
         foreach (var row in doc.RootElement.EnumerateArray())
         {
+            number++;
             if (row.ValueKind != JsonValueKind.Object) throw new InvalidDataException("a row is not a JSON object");
-            if (!row.TryGetProperty(kNAME_SCRIPT_COLUMN, out var script) || script.ValueKind == JsonValueKind.Null) continue;
+            if (!row.TryGetProperty(kNAME_SCRIPT_COLUMN, out var script) || script.ValueKind == JsonValueKind.Null)
+            {
+                Log.Warning($"텍스트 테이블 {table}의 {number}번째 행에 {kNAME_SCRIPT_COLUMN}이(가) 없어 건너뜁니다");
+                continue;
+            }
             if (script.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{kNAME_SCRIPT_COLUMN} of a row is not an object");
-            var id = 0;
-            if (row.TryGetProperty(kNAME_INDEX, out var index) && !index.TryGetInt32(out id))
-                throw new InvalidDataException($"{kNAME_INDEX} {index} is not a 32-bit integer");
+            if (!row.TryGetProperty(kNAME_INDEX, out var index) || index.ValueKind == JsonValueKind.Null)
+            {
+                Log.Warning($"텍스트 테이블 {table}의 {number}번째 행에 {kNAME_INDEX}가 없어 건너뜁니다");
+                continue;
+            }
+            if (!index.TryGetInt32(out var id)) throw new InvalidDataException($"{kNAME_INDEX} {index} is not a 32-bit integer");
             string? text = null;
             if (script.TryGetProperty(language, out var cell))
             {
@@ -199,6 +209,7 @@ public class TextManager : SceneSingleton<TextManager>
             if (map.TryAdd(data.INDEX, data.STRING) || keepFirst) continue;
             throw new InvalidDataException($"id {id} is given twice");
         }
+        if (map.Count == 0) throw new InvalidDataException("the table has no texts");
         return map;
     }
 

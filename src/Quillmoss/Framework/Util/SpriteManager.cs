@@ -4,16 +4,20 @@ using Quillmoss.Engine.Content;
 
 /// <summary>
 /// Sprites for images, from one content atlas per <see cref="kSPRITE"/> kind (the Localization kind
-/// has one per language), loaded on first use and held until released; plus one operation per kind
+/// has one per language), loaded on first use and held in the catalog loader's cache until released;
+/// this service remembers only which address each kind holds. Plus one operation per kind
 /// of picture the screens show, each building its sprite name from a fixed pattern, and the size and
 /// colour of the chapter map's lines.
 /// </summary>
 public class SpriteManager : SingletonObject<SpriteManager>
 {
-    private static readonly PerRuntime<Dictionary<kSPRITE, (string Address, SpriteAtlas Atlas)>> s_Sprites = new(() => new());
+    private static readonly PerRuntime<Dictionary<kSPRITE, string>> s_Sprites = new(() => new());
 
-    /// <summary>The held atlases by kind, with the address each came from; one per kind, whatever its language.</summary>
-    public static Dictionary<kSPRITE, (string Address, SpriteAtlas Atlas)> kDICT_SPRITES => s_Sprites.Value;
+    /// <summary>
+    /// The address of the atlas each kind holds, one per kind whatever its language. The atlas itself
+    /// stays in the catalog loader's cache, the one place loaded content is kept.
+    /// </summary>
+    public static Dictionary<kSPRITE, string> kDICT_SPRITES => s_Sprites.Value;
 
     public static string kEMPTY_SPRITE_PATH = "Texture/Empty";
     public static string kBUNDLE_ATLAS_PATH_FORMAT = "{0}";
@@ -39,11 +43,15 @@ public class SpriteManager : SingletonObject<SpriteManager>
     public Sprite? LoadSpriteFromAtlas(kSPRITE sprite, string spriteName, bool isLocalized)
     {
         var held = kDICT_SPRITES;
-        if (held.TryGetValue(sprite, out var kept)) return kept.Atlas.GetSprite(spriteName);
-        var address = AtlasAddress(sprite, isLocalized);
+        var address = held.TryGetValue(sprite, out var kept) ? kept : AtlasAddress(sprite, isLocalized);
+        // A held address is a cache hit in the loader; one released behind this service's back loads again.
         var atlas = AssetCatalogManager.Instance.LoadAsset<SpriteAtlas>(address);
-        if (atlas is null) return null;
-        held[sprite] = (address, atlas);
+        if (atlas is null)
+        {
+            held.Remove(sprite);
+            return null;
+        }
+        held[sprite] = address;
         return atlas.GetSprite(spriteName);
     }
 
@@ -72,6 +80,13 @@ public class SpriteManager : SingletonObject<SpriteManager>
         if (isNativeSize) image.SetNativeSize();
     }
 
+    /// <summary>The same for a sprite in the world, drawn by the camera.</summary>
+    public void UpdateSprite(SpriteRenderer? renderer, kSPRITE sprite, string spriteName)
+    {
+        if (renderer == null) return;
+        renderer.Sprite = LoadSpriteFromAtlas(sprite, spriteName, false);
+    }
+
     public void UpdateLocalizationSprite(Image? image, string spriteName, bool isNativeSize)
     {
         if (image == null) return;
@@ -82,8 +97,8 @@ public class SpriteManager : SingletonObject<SpriteManager>
     /// <summary>Gives the held atlas of the kind back to the catalog and forgets it; nothing when none is held.</summary>
     public void ReleaseSprite(kSPRITE sprite, bool isLocalized)
     {
-        if (!kDICT_SPRITES.Remove(sprite, out var held)) return;
-        if (AssetCatalogManager.HasInstance) AssetCatalogManager.Instance.ReleaseAsset(held.Address);
+        if (!kDICT_SPRITES.Remove(sprite, out var address)) return;
+        if (AssetCatalogManager.HasInstance) AssetCatalogManager.Instance.ReleaseAsset(address);
     }
 
     public void ClearLocalizationAtlas() => ReleaseSprite(kSPRITE.Localization, false);

@@ -43,9 +43,9 @@ public class AchieveManager : SceneSingleton<AchieveManager>
         IsInitialized = true;
     }
 
-    public void SubscribeToRewardEvent() => VideoPlayerManager.Instance.OnScriptIndexHandler.Subscribe(OnScriptIndexHandler, 0);
+    public void SubscribeToRewardEvent() => VideoPlayerManager.Instance.OnScriptIndexerHandler.Subscribe(OnScriptIndexHandler, 0);
 
-    public void UnsubscribeToRewardEvent() => VideoPlayerManager.Instance.OnScriptIndexHandler.Unsubscribe(OnScriptIndexHandler);
+    public void UnsubscribeToRewardEvent() => VideoPlayerManager.Instance.OnScriptIndexerHandler.Unsubscribe(OnScriptIndexHandler);
 
     public void OnStartVideo() => CheckAchievements(kSTART_VIDEO_TYPES);
 

@@ -239,7 +239,8 @@ public partial class DataManager : SceneSingleton<DataManager>
         if (!IsInitUserServerData) return Task.CompletedTask;
         m_UserData.DT = NowMilliseconds();
         var text = ToJson(m_UserData);
-        var write = new SaveWrite(GetCloudDataPath(kUSER_SAVE_FILE_NAME), text, GetCloudDataPath(kUSER_SAVE_FILE_NAME_BACKUP), SaveFileStore.NextGeneration());
+        var write = new SaveWrite(GetCloudDataPath(kUSER_SAVE_FILE_NAME), text, GetCloudDataPath(kUSER_SAVE_FILE_NAME_BACKUP), SaveFileStore.NextGeneration(),
+            ProgressReadsBack(GetPassword()));
         var task = WriteOnWorker(write, GetPassword(), "유저 데이터 세이브 실패: ", null);
         if (!DeveloperMode.Instance.IsDevelopMode(DeveloperModeFlags.WriteUserData)) return task;
         var debug = new SaveWrite(GetCloudDataPath(kUSER_SAVEFILE_NAME_DEBUG), text, null, SaveFileStore.NextGeneration());
@@ -351,6 +352,13 @@ public partial class DataManager : SceneSingleton<DataManager>
         catch (JsonException e) { return new(null, e.Message); }
     }
 
+    /// <summary>Whether a progress file decrypts and parses: only such a file may become the backup.</summary>
+    private static Func<string, bool> ProgressReadsBack(string passPhrase) => path =>
+    {
+        try { return ReadSaveFile<UserData>(path, passPhrase).Record is not null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    };
+
     public static string ToJson<T>(T record) => JsonSerializer.Serialize(record, kSAVE_JSON);
 
     // The content is taken on the main thread; the cipher and the disk run on a worker, which takes
@@ -384,7 +392,8 @@ public partial class DataManager : SceneSingleton<DataManager>
             var text = passPhrase is null ? json : EncryptManager.Instance.EncryptAES(json, passPhrase);
             if (text.Length == 0) return;
             var backup = backupName is null ? null : GetCloudDataPath(backupName);
-            SaveFileStore.WriteLocked(new SaveWrite(GetCloudDataPath(name), text, backup, SaveFileStore.NextGeneration()));
+            var readsBack = backupName is null || passPhrase is null ? null : ProgressReadsBack(passPhrase);
+            SaveFileStore.WriteLocked(new SaveWrite(GetCloudDataPath(name), text, backup, SaveFileStore.NextGeneration(), readsBack));
         }
         catch (Exception e)
         {

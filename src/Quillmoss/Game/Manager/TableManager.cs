@@ -11,9 +11,9 @@ public class TableManager : SceneSingleton<TableManager>
 {
     public const string kTABLE_EXTENSION = ".json";
 
-    private static readonly PerRuntime<ITableTextSource> s_TextSource = new(ContentFolderTableTextSource.CreateDefault);
+    private static readonly PerRuntime<ITableTextSource> s_TextSource = new(() => new CatalogTableTextSource());
 
-    /// <summary>Where table texts are read from; tests and tools set their own.</summary>
+    /// <summary>Where table texts are read from: the content catalog from the start; tests and tools set their own.</summary>
     public static ITableTextSource TextSource
     {
         get => s_TextSource.Value;
@@ -55,7 +55,7 @@ public class TableManager : SceneSingleton<TableManager>
 
     public async Task LocalInitialization()
     {
-        m_LoadingData = await ParseToCatalogJsonAsync<LoadingData>("LOADING");
+        m_LoadingData = ReadRows<LoadingData>(await LoadTableText("LOADING"));
         IsLocalLoaded = true;
     }
 
@@ -71,7 +71,7 @@ public class TableManager : SceneSingleton<TableManager>
 
     private async Task InitStoryTable()
     {
-        m_ListOfChapterData = await ParseToCatalogJsonAsync<ChapterData>("CHAPTER");
+        m_ListOfChapterData = ReadRows<ChapterData>(await LoadTableText("CHAPTER"));
 
         var chapterLoads = new List<(int Index, Task<(List<ChapterSeqData>, List<MapPositionData>)?> Load)>();
         var started = new HashSet<int>();
@@ -82,9 +82,9 @@ public class TableManager : SceneSingleton<TableManager>
             chapterLoads.Add((chapter.INDEX, LoadChapterTables(chapter.NUMBER)));
         }
 
-        m_ListOfSelectData = await ParseToCatalogJsonAsync<SelectData>("SELECT_EPISODE");
-        m_ListOfSelectPositionData = await ParseToCatalogJsonAsync<SelectPositionData>("SELECT_POSITION");
-        m_ListOfExploreData = await ParseToCatalogJsonAsync<ExploreData>("OBJECT");
+        m_ListOfSelectData = ReadRows<SelectData>(await LoadTableText("SELECT_EPISODE"));
+        m_ListOfSelectPositionData = ReadRows<SelectPositionData>(await LoadTableText("SELECT_POSITION"));
+        m_ListOfExploreData = ReadRows<ExploreData>(await LoadTableText("OBJECT"));
 
         var sceneLoads = new List<(int Index, Task<List<ExplorePositionData>?> Load)>();
         foreach (var scene in m_ListOfExploreData) sceneLoads.Add((scene.INDEX, LoadExplorePositions(scene.INDEX)));
@@ -108,8 +108,8 @@ public class TableManager : SceneSingleton<TableManager>
     {
         var stem = GetChapterTableStem(chapterNumber);
         if (!TextSource.Exists(stem + "_SEQ" + kTABLE_EXTENSION)) return null;
-        var nodes = await ParseToCatalogJsonAsync<ChapterSeqData>(stem + "_SEQ");
-        var positions = await ParseToCatalogJsonAsync<MapPositionData>(stem + "_POSITION");
+        var nodes = ReadRows<ChapterSeqData>(await LoadTableText(stem + "_SEQ"));
+        var positions = ReadRows<MapPositionData>(await LoadTableText(stem + "_POSITION"));
         return (nodes, positions);
     }
 
@@ -117,21 +117,21 @@ public class TableManager : SceneSingleton<TableManager>
     {
         var name = GetExplorePositionTableName(sceneIndex);
         if (!TextSource.Exists(name + kTABLE_EXTENSION)) return null;
-        return await ParseToCatalogJsonAsync<ExplorePositionData>(name);
+        return ReadRows<ExplorePositionData>(await LoadTableText(name));
     }
 
     private async Task InitDefaultTable()
     {
-        m_ListOfItemData = await ParseToCatalogJsonAsync<ItemData>("ITEM");
-        m_ListOfEpisodeRewardData = await ParseToCatalogJsonAsync<EpisodeRewardData>("EPISODE_REWARD");
+        m_ListOfItemData = ReadRows<ItemData>(await LoadTableText("ITEM"));
+        m_ListOfEpisodeRewardData = ReadRows<EpisodeRewardData>(await LoadTableText("EPISODE_REWARD"));
         m_DicOfFavorReward = IndexFavorRewards(m_ListOfEpisodeRewardData);
-        m_ListOfChapterRewardData = await ParseToCatalogJsonAsync<ChapterRewardData>("CHAPTER_REWARD");
-        m_ListOfCharacterData = await ParseToCatalogJsonAsync<CharacterData>("CHARACTER");
-        m_ListOfAchievementData = await ParseToCatalogJsonAsync<AchieveData>("ACHIEVEMENT");
-        m_ListOfEndingData = await ParseToCatalogJsonAsync<EndingData>("ENDING");
-        m_ListOfAlbumData = await ParseToCatalogJsonAsync<AlbumData>("ALBUM");
-        m_ListOfRankingData = await ParseToCatalogJsonAsync<RankingData>("RANKING");
-        m_ListOFEndingCreditData = await ParseToCatalogJsonAsync<EndingCreditData>("ENDING_CREDIT");
+        m_ListOfChapterRewardData = ReadRows<ChapterRewardData>(await LoadTableText("CHAPTER_REWARD"));
+        m_ListOfCharacterData = ReadRows<CharacterData>(await LoadTableText("CHARACTER"));
+        m_ListOfAchievementData = ReadRows<AchieveData>(await LoadTableText("ACHIEVEMENT"));
+        m_ListOfEndingData = ReadRows<EndingData>(await LoadTableText("ENDING"));
+        m_ListOfAlbumData = ReadRows<AlbumData>(await LoadTableText("ALBUM"));
+        m_ListOfRankingData = ReadRows<RankingData>(await LoadTableText("RANKING"));
+        m_ListOFEndingCreditData = ReadRows<EndingCreditData>(await LoadTableText("ENDING_CREDIT"));
     }
 
     private void BuildCriticalPathData()
@@ -157,14 +157,22 @@ public class TableManager : SceneSingleton<TableManager>
     }
 
     /// <summary>Loads a table's text, releases it and reads its rows; a missing asset gives no rows.</summary>
-    public async Task<List<T>> ParseToCatalogJsonAsync<T>(string name)
+    public async Task<List<T>> ParseToCatalogJsonAsync<T>(string name) => ReadRows<T>(await LoadTableText(name));
+
+    private readonly record struct TableText(string Name, string? Text);
+
+    /// <summary>
+    /// The asynchronous half of a table load, the same for every row type: an async method per row type
+    /// would be compiled once per type on the first load of a run.
+    /// </summary>
+    private async Task<TableText> LoadTableText(string name)
     {
         var key = name + kTABLE_EXTENSION;
         var source = TextSource;
         var text = await source.LoadText(key);
         DestroyCancellationToken.ThrowIfCancellationRequested();
         source.Release(key);
-        return ReadRows<T>(text, name);
+        return new TableText(name, text);
     }
 
     /// <summary>The synchronous form, for subtitle tables.</summary>
@@ -174,11 +182,12 @@ public class TableManager : SceneSingleton<TableManager>
         var source = TextSource;
         var text = source.LoadTextSync(key);
         source.Release(key);
-        return ReadRows<T>(text, name);
+        return ReadRows<T>(new TableText(name, text));
     }
 
-    private List<T> ReadRows<T>(string? text, string name)
+    private List<T> ReadRows<T>(TableText table)
     {
+        var (name, text) = table;
         var rows = TableJson.ParseRows<T>(text, name, out var isBroken);
         if (isBroken) m_ListOfBrokenTable.Add(name);
         return rows;

@@ -1,23 +1,64 @@
+using System.Globalization;
 using Quillmoss;
 using Quillmoss.Engine;
+using Quillmoss.UniNetwork;
 
-/// <summary>The outside services' dependency check and sign-in start. The desktop has no outside services to check.</summary>
+/// <summary>
+/// The platform step of the boot: starts the sign-in manager once the outside services are usable,
+/// runs the privacy consent check, and gives the player's id as text to the save files and reminders.
+/// </summary>
 public class PlatformManager : SceneSingleton<PlatformManager>
 {
-    /// <summary>The signed-in player's numeric id as decimal text; the sign-in sets it.</summary>
-    public string UUID { get; set; } = "";
+    public const int kTEXT_SERVICE_UNAVAILABLE = 10000;
 
-    public async Task Initialization(Action? callback)
+    private string? m_UUID;
+
+    public bool IsInitialized => VornLoginManager.Instance.IsInitialized;
+
+    /// <summary>
+    /// The signed-in player's numeric id as decimal text: the login reply's unless the player data set
+    /// it since; "0" before any login reply.
+    /// </summary>
+    public string UUID
     {
-        await GameTask.NextFrame(DestroyCancellationToken);
-        VornLoginManager.Instance.Initialization();
-        callback?.Invoke();
+        get => m_UUID ?? VornLoginManager.Instance.PlayerUnique.ToString(CultureInfo.InvariantCulture);
+        set => m_UUID = value;
     }
 
-    /// <summary>Completes when the privacy-consent check has reported.</summary>
+    public string StrName => "";
+
+    /// <summary>
+    /// The dependency check; when it passes, the sign-in manager starts (and with it the host lookup).
+    /// When it fails, a message that cannot be dismissed into the game waits for the system popup.
+    /// Completes in both cases; <paramref name="callback"/> runs on success only.
+    /// </summary>
+    public async Task Initialization(Action? callback)
+    {
+        if (await CloudServiceManager.Instance.CheckAndFixDependenciesAsync())
+        {
+            VornLoginManager.Instance.Initialization();
+            callback?.Invoke();
+            return;
+        }
+        ShowUnavailable().Forget("service unavailable notice");
+    }
+
+    // The system popup is made only in the boot's third stage.
+    private async Task ShowUnavailable()
+    {
+        var popups = TitlePopupManager.Instance;
+        await GameTask.WaitUntil(() => !popups.CheckPopup(), DestroyCancellationToken);
+        popups.ShowPopup(kTEXT_SERVICE_UNAVAILABLE, UniNetworkManager.kTEXT_SYSTEM_TITLE, null, true);
+    }
+
+    /// <summary>The privacy consent check; completes when it has reported.</summary>
     public async Task SingInPlatform(Action? callback)
     {
-        await GameTask.NextFrame(DestroyCancellationToken);
+        var privacy = PrivacyManager.Instance;
+        privacy.Initialization();
+        var done = false;
+        privacy.CheckPrivacyConsent(() => done = true);
+        await GameTask.WaitUntil(() => done, DestroyCancellationToken);
         callback?.Invoke();
     }
 }

@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 using Quillmoss;
 using Quillmoss.Engine;
 using Quillmoss.UniNetwork;
-using static CloudServiceManager;
+using static Quillmoss.CloudServiceManager;
 
 /// <summary>
 /// Signs the player in to the game server with an account ID token and holds the session: the token
@@ -16,6 +16,7 @@ public class VornLoginManager : SceneSingleton<VornLoginManager>
 
     public const float kSIGN_IN_BUDGET_SECONDS = 10f;
     public const int kTEXT_SECESSION_PENDING = 200187;
+    public const int kTEXT_IDENTITY_DAMAGED = 200070;
     public const string kPROVIDER_GOOGLE = "google";
 
     public VornLoginReqData? m_LoginReqData;
@@ -78,6 +79,16 @@ public class VornLoginManager : SceneSingleton<VornLoginManager>
         string? token = null;
         var complete = false;
         var cancel = DestroyCancellationToken;
+        // The player's answer is no part of the sign-in's time.
+        try
+        {
+            if (!await AskAboutDamagedIdentity(cancel))
+            {
+                callback(null);
+                return;
+            }
+        }
+        catch (Exception e) when (GameTask.IsCancellation(e)) { return; }
         async Task Obtain()
         {
             var got = await SignInService.SignInSilentlyAsync(cancel);
@@ -104,6 +115,27 @@ public class VornLoginManager : SceneSingleton<VornLoginManager>
                 return;
             }
         }
+    }
+
+    /// <summary>
+    /// While the kept identity file cannot be read, asks whether to start as a new player (the file is
+    /// then set aside) or to read it again (it stays as it is); true once there is an identity to use or
+    /// a new one may be made, false when the damaged file could not be moved.
+    /// </summary>
+    private async Task<bool> AskAboutDamagedIdentity(CancellationToken cancel)
+    {
+        while (SignInService.IdentityState == LocalAccountSignIn.kIDENTITY.Damaged)
+        {
+            var answer = new TaskCompletionSource<bool>();
+            using var _ = cancel.Register(() => answer.TrySetCanceled());
+            TitlePopupManager.Instance.ShowYesNoPopup(kTEXT_IDENTITY_DAMAGED, UniNetworkManager.kTEXT_SYSTEM_TITLE,
+                () => answer.TrySetResult(true), () => answer.TrySetResult(false), true, TitlePopupManager.kBUTTON_ORDER_TYPE.NoYes);
+            if (await answer.Task) return SignInService.SetAsideDamagedIdentity();
+            Log.Info("손상된 계정 식별 파일을 다시 읽습니다");
+            // The touched popup closes first; the question, if still due, comes back in the next frame.
+            await GameTask.NextFrame(cancel);
+        }
+        return true;
     }
 
     public void SignInWithGoogle(Action<kAUTH_STATE> callback) => RequestLoginGoogle(token =>
@@ -183,10 +215,7 @@ public class VornLoginManager : SceneSingleton<VornLoginManager>
     {
         if (state == kAUTH_STATE.Success)
         {
-            var data = DataManager.Instance;
-            var setting = data.SettingData;
-            setting.LOGIN_TYPE = (SettingData.kLOGIN_TYPE)((m_LoginReqData?.platformType ?? 0) + 1);
-            data.SettingData = setting;
+            StoreLoginType((SettingData.kLOGIN_TYPE)((m_LoginReqData?.platformType ?? 0) + 1));
             UIInstanceManager.Instance.Notify<UIIntro>(UIIntro.kNOTIFY.SignInSuccess);
         }
         else UIInstanceManager.Instance.Notify<UIIntro>(UIIntro.kNOTIFY.SignInFailure);
@@ -200,11 +229,37 @@ public class VornLoginManager : SceneSingleton<VornLoginManager>
 
     public void LinkWithApple(Action<bool> callback) => callback(false);
 
+    /// <summary>
+    /// Links the signed-in guest to the account at the game server. A link the server accepted is
+    /// stored as the login type at once, even when the screen that asked has closed meanwhile.
+    /// </summary>
     public void LinkWithVornServer(string provider, string providerToken, Action<bool> callback) =>
-        UniNetworkManager.Instance.ReqLink(provider, providerToken, isError => callback(!isError));
+        UniNetworkManager.Instance.ReqLink(provider, providerToken, isError =>
+        {
+            if (!isError) StoreLoginType(provider == kPROVIDER_GOOGLE ? SettingData.kLOGIN_TYPE.Google : SettingData.kLOGIN_TYPE.Apple);
+            callback(!isError);
+        });
 
     /// <summary>Signs out of the device's account; the session held here stays until the next login.</summary>
     public void SignOut() => SignInService.SignOut();
+
+    /// <summary>
+    /// What the settings' sign-out and account deletion and the game server's ban do before they
+    /// restart or quit: no login type stored, then the device's sign-out.
+    /// </summary>
+    public void SignOutAndClearLoginType()
+    {
+        StoreLoginType(SettingData.kLOGIN_TYPE.None);
+        SignOut();
+    }
+
+    private static void StoreLoginType(SettingData.kLOGIN_TYPE type)
+    {
+        var data = DataManager.Instance;
+        var setting = data.SettingData;
+        setting.LOGIN_TYPE = type;
+        data.SettingData = setting;
+    }
 
     public int GetLoginTypeIndex(SettingData.kLOGIN_TYPE type) => (int)type - 1;
 }

@@ -1,3 +1,4 @@
+using Quillmoss;
 using Quillmoss.Engine;
 
 /// <summary>One login request: made anew for every login.</summary>

@@ -16,6 +16,15 @@ public static class GameTemplates
         TemplateCatalog.Register(PopupManager.kTEMPLATE_KEY, UIFrameworkPopupTemplate.Build);
         TemplateCatalog.Register(UIPopupButton.kPATH_TEMPLATE, UIPopupButtonTemplate.Build);
         TemplateCatalog.Register(UIShowcaseTemplate.kKEY, UIShowcaseTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_VIDEO, UIStoryVideoTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_SCRIPT, UIStoryScriptTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_LOGO, UIStoryLogoTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_SELECT, UIStorySelectTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_EXPLORE, UIStoryExploreTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_OPTION, UIStoryOptionTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_EPISODE_REWARD, UIStoryEpisodeRewardTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_DEBUG, UIStoryDebugTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_PAUSE, UIStoryPauseTemplate.Build);
     }
 
     /// <summary>A screen's root: a rectangle over its whole canvas named after the template, with the screen component on it.</summary>

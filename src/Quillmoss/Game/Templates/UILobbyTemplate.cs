@@ -16,6 +16,10 @@ public static class UILobbyTemplate
             .AddText("Lobby", 60, GameTemplates.Look.Pale, TextAnchor.MiddleLeft);
         lobby.m_TextOfStatus = UIFactory.Node("m_TextOfStatus", root).At(new Vector2(0, 1), new Vector2(48, -48), new Vector2(1600, 40), new Vector2(0, 1))
             .AddText("", 30, GameTemplates.Look.Dim, TextAnchor.LowerLeft);
+        var play = PopupLook.PillButton("m_ButtonOfPlay", root.Transform, PopupLook.ConfirmPill, "Play");
+        play.Root.At(new Vector2(0.5f, 0.5f), new Vector2(0, -160), new Vector2(360, 96), new Vector2(0.5f));
+        play.Button.OnClick.AddListener(lobby.OnTouchPlay);
+        lobby.m_ButtonOfPlay = play.Button;
         return root;
     }
 }

@@ -9,6 +9,7 @@ public static class UIPrivacyAgeAgreePopupTemplate
     {
         var root = GameTemplates.Screen<UIPrivacyAgeAgreePopup>("UIPrivacyAgeAgreePopup", parent, kTAG.PopupCanvas, 950);
         var popup = root.GetComponent<UIPrivacyAgeAgreePopup>()!;
+        popup.m_PrivacyEvent = PrivacyEventSO.Instance;
         var group = root.AddComponent<CanvasGroup>();
         group.Alpha = 0;
         PopupLook.Backdrop(root);

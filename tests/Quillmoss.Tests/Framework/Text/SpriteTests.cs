@@ -88,6 +88,19 @@ public sealed class SpriteTests
     }
 
     [Fact]
+    public void A_world_sprite_takes_its_sprite_from_the_atlas_and_a_missing_name_clears_it()
+    {
+        using var f = new TextFixture("Korean");
+        WriteAtlas(f, "Explore", "decoy", "object_door");
+        var renderer = new SceneObject("m_SpriteOfDoor").AddComponent<SpriteRenderer>();
+        SpriteManager.Instance.UpdateSprite(renderer, kSPRITE.Explore, "object_door");
+        Assert.Equal("object_door", renderer.Sprite?.Name);
+        SpriteManager.Instance.UpdateSprite(renderer, kSPRITE.Explore, "object_window");
+        Assert.Null(renderer.Sprite);
+        SpriteManager.Instance.UpdateSprite((SpriteRenderer?)null, kSPRITE.Explore, "object_door");
+    }
+
+    [Fact]
     public void The_favor_icon_takes_its_native_size_and_a_missing_name_shows_no_sprite()
     {
         using var f = new TextFixture("Korean");
@@ -110,7 +123,7 @@ public sealed class SpriteTests
         var image = NewImage();
 
         SpriteManager.Instance.UpdateLocalizationSprite(image, "Logo", true);
-        Assert.Equal("Localization_Korean.atlas", SpriteManager.kDICT_SPRITES[kSPRITE.Localization].Address);
+        Assert.Equal("Localization_Korean.atlas", SpriteManager.kDICT_SPRITES[kSPRITE.Localization]);
         Assert.Equal(new Vector2(8, 6), image.RectTransform.Rect.Size);
 
         // The saved choice alone changes nothing: the held atlas stays until the change is announced.
@@ -118,13 +131,14 @@ public sealed class SpriteTests
         SpriteManager.Instance.UpdateLocalizationSprite(image, "ko", false);
         Assert.Equal("ko", image.Sprite?.Name);
 
-        f.Write("STRING_LOCAL.json", "[]").Write("STRING_SERVER.json", "[]");
+        const string kONE_TEXT = """[ { "INDEX": 1, "SCRIPT": { "ENGLISH": "one" } } ]""";
+        f.Write("STRING_LOCAL.json", kONE_TEXT).Write("STRING_SERVER.json", kONE_TEXT);
         Assert.True(f.Run(UISetting.ChangeLanguage("English")));
         Assert.False(SpriteManager.kDICT_SPRITES.ContainsKey(kSPRITE.Localization));
         Assert.False(AssetCatalogManager.Instance.IsCached("Localization_Korean.atlas"));
         SpriteManager.Instance.UpdateLocalizationSprite(image, "extra", false);
         Assert.Equal("extra", image.Sprite?.Name);
-        Assert.Equal("Localization_English.atlas", SpriteManager.kDICT_SPRITES[kSPRITE.Localization].Address);
+        Assert.Equal("Localization_English.atlas", SpriteManager.kDICT_SPRITES[kSPRITE.Localization]);
     }
 
     [Theory]

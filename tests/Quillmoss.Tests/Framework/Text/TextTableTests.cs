@@ -18,6 +18,20 @@ public sealed class TextTableTests
         ]
         """;
 
+    [Fact]
+    public void Rows_without_INDEX_or_SCRIPT_are_skipped_with_a_line_each_and_an_empty_table_is_refused()
+    {
+        using var f = new TextFixture("English");
+        f.Write("STRING_LOCAL.json", kTABLE).Write("STRING_SERVER.json", """[ { "NOTE": "nothing to show" } ]""").Write("EMPTY.json", "[]");
+        Assert.True(f.Load("STRING_LOCAL.json"));
+        Assert.Equal(3, f.Log.Warnings.Count(l => l.Contains("STRING_LOCAL.json", StringComparison.Ordinal)));
+        Assert.Contains(f.Log.Warnings, l => l.Contains("7", StringComparison.Ordinal) && l.Contains("INDEX", StringComparison.Ordinal));
+
+        Assert.False(f.Load("STRING_SERVER.json", isLocal: false));
+        Assert.False(f.Load("EMPTY.json", isLocal: false));
+        Assert.Equal(0, TextManager.Instance.BundleTextCount);
+    }
+
     [Theory]
     [InlineData("Korean", 1, "<b>굵게</b> 글씨")]
     [InlineData("English", 1, "<color=#ff0000>Red</color> and <b>bold</b>")]
@@ -28,7 +42,7 @@ public sealed class TextTableTests
     [InlineData("Korean", 3, "")]
     [InlineData("Korean", 5, "첫 줄")]
     [InlineData("English", 5, "first")]
-    [InlineData("English", 0, "no index")]
+    [InlineData("English", 0, "")]
     [InlineData("Korean", 7, "칠")]
     [InlineData("Thai", 7, "เจ็ด")]
     [InlineData("Korean", 8, "")]
@@ -49,7 +63,8 @@ public sealed class TextTableTests
         f.Write("STRING_SERVER.json", kTABLE);
         Assert.True(f.Load("STRING_SERVER.json", isLocal: false));
         var texts = TextManager.Instance;
-        Assert.Equal(5, texts.BundleTextCount);
+        // Ids 1, 2, 5 and 7: the rows without SCRIPT and the one without INDEX are skipped.
+        Assert.Equal(4, texts.BundleTextCount);
         Assert.False(texts.HasBundleText(2));
         Assert.Equal("", texts.GetBundleText(2));
         Assert.False(texts.HasBundleText(3));
@@ -94,7 +109,7 @@ public sealed class TextTableTests
 
         Assert.False(f.Load(key), what);
         Assert.Equal("첫 줄", TextManager.Instance.GetLocalText(5));
-        Assert.Equal(5, TextManager.Instance.LocalTextCount);
+        Assert.Equal(4, TextManager.Instance.LocalTextCount);
         Assert.NotEmpty(f.Log.Errors);
     }
 

@@ -19,6 +19,17 @@ public sealed class MemoryTableTextSource : ITableTextSource
 
     public MemoryTableTextSource AddTable(string name, string text) => Add(name + TableManager.kTABLE_EXTENSION, text);
 
+    /// <summary>Every ".json" file under <paramref name="folder"/>, by file name.</summary>
+    public static MemoryTableTextSource FromFolder(string folder)
+    {
+        var source = new MemoryTableTextSource();
+        foreach (var path in Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            source.m_Texts.TryAdd(Path.GetFileName(path), File.ReadAllText(path));
+        return source;
+    }
+
+    public IEnumerable<string> Keys => m_Texts.Keys;
+
     public bool Exists(string key) => m_Texts.ContainsKey(key);
 
     public async Task<string?> LoadText(string key)

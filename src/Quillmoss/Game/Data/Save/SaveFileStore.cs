@@ -5,12 +5,14 @@ using Quillmoss.Engine;
 /// ever awaits inside it (the lock type does not allow it), so a main-thread writer waiting for it waits
 /// only for another writer's disk work, never for a continuation that needs the main thread.
 /// A write goes to the file's ".tmp" twin, is flushed, and is renamed over the file, the old file
-/// becoming the backup where there is one: a kill at any moment leaves the old or the new file whole.
+/// becoming the backup where there is one (<see cref="AtomicFile"/>): a kill at any moment leaves the
+/// file and its backup whole. A file that no longer reads back is set aside instead of becoming the
+/// backup, so a damaged file never takes the place of the last good copy.
 /// </summary>
 public static class SaveFileStore
 {
-    public const string kTEMP_SUFFIX = ".tmp";
-    public const string kASIDE_SUFFIX = ".corrupt";
+    public const string kTEMP_SUFFIX = AtomicFile.TempSuffix;
+    public const string kASIDE_SUFFIX = AtomicFile.AsideSuffix;
 
     private static readonly Lock m_FileLock = new();
     // Guarded by the lock: the newest generation written to each file.
@@ -45,15 +47,10 @@ public static class SaveFileStore
         if (s_Written.TryGetValue(path, out var newest) && newest > write.Generation) return;
         OnWriteLocked?.Invoke(write);
 
-        var temp = path + kTEMP_SUFFIX;
-        // A temporary file left by a killed write is simply written over.
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(System.Text.Encoding.UTF8.GetBytes(write.Text));
-            stream.Flush(flushToDisk: true);
-        }
-        if (write.BackupPath is not null && File.Exists(path)) File.Replace(temp, path, Path.GetFullPath(write.BackupPath), ignoreMetadataErrors: true);
-        else File.Move(temp, path, overwrite: true);
+        if (write.BackupPath is not null && write.ReadsBack is { } readsBack && File.Exists(path) && !readsBack(path))
+            MoveAsideLocked(path);
+        // Only this process's writers, one at a time, use these temporary names: one left by a killed write is written over.
+        AtomicFile.WriteAllText(path, write.Text, write.BackupPath, fixedTempNames: true);
         s_Written[path] = write.Generation;
     }
 
@@ -64,13 +61,19 @@ public static class SaveFileStore
         {
             RunLocked(() =>
             {
-                if (File.Exists(path)) File.Move(path, path + kASIDE_SUFFIX, overwrite: true);
+                if (File.Exists(path)) MoveAsideLocked(path);
             });
-            Log.Warning($"읽을 수 없는 세이브 파일을 옮겨 두었습니다: {Path.GetFileName(path)}{kASIDE_SUFFIX}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"읽을 수 없는 세이브 파일을 옮기지 못했습니다: {Path.GetFileName(path)} ({e.Message})");
         }
+    }
+
+    // An older file set aside under the same name is replaced: it is the newer damage that may still be looked into.
+    private static void MoveAsideLocked(string path)
+    {
+        var aside = AtomicFile.SetAside(path);
+        Log.Warning($"읽을 수 없는 세이브 파일을 옮겨 두었습니다: {Path.GetFileName(aside)}");
     }
 }

@@ -4,8 +4,8 @@ using Quillmoss.UniNetwork;
 
 /// <summary>
 /// The intro screen. With a game server it signs in, reads the content versions and downloads the
-/// "Preload" pack, from which the design tables are then read; without one it goes on with the
-/// content on this machine. Then it waits for the boot to finish and closes itself, which opens the lobby.
+/// "Preload" pack, which then supersedes the content that ships with the game; without one it goes on
+/// with the shipped content. Then it waits for the boot to finish and closes itself, which opens the lobby.
 /// </summary>
 public class UIIntro : SUI
 {
@@ -36,7 +36,6 @@ public class UIIntro : SUI
             VornLoginManager.Instance.ReqSignIn(SettingData.kLOGIN_TYPE.Google);
             await GameTask.WaitUntil(() => global::Initialization.m_IsFinishedSignIn, token);
             await DownloadPreload(token);
-            TableManager.TextSource = new CatalogTableTextSource();
         }
         else
         {
@@ -96,7 +95,7 @@ public class UIIntro : SUI
 
     private void Close()
     {
-        Log.Info($"시작 준비 완료: 챕터 {TableManager.Instance.m_ListOfChapterData.Count}개, 테이블 출처 {TableManager.TextSource.GetType().Name}");
+        Log.Info($"시작 준비 완료: 챕터 {TableManager.Instance.m_ListOfChapterData.Count}개");
         DataManager.Instance.UpdateAdsIgnore();
         UIInstanceManager.Instance.Destroy<UIIntro>();
     }

@@ -1,11 +1,73 @@
 using Quillmoss;
 using Quillmoss.Engine;
 
-/// <summary>The lobby screen; for now a plain frame that says the boot has finished.</summary>
+/// <summary>The lobby screen; for now a plain frame with one button that plays the story from the player's current episode.</summary>
 public class UILobby : SUI
 {
     public Text? m_TextOfTitle;
     public Text? m_TextOfStatus;
+    public Button? m_ButtonOfPlay;
+
+    public override void Initialization()
+    {
+        base.Initialization();
+        SelectPlay();
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        SelectPlay();
+    }
+
+    /// <summary>Enter and the pad's south button press the play button.</summary>
+    private void SelectPlay()
+    {
+        if (m_ButtonOfPlay != null) EventSystem.Current.SetSelected(m_ButtonOfPlay.SceneObject);
+    }
+
+    public const string kTEXT_DOWNLOAD_FAILED_TITLE = "Download failed";
+    public const string kTEXT_DOWNLOAD_FAILED = "The chapter could not be downloaded. Check the connection and press Play again.";
+
+    private bool m_IsEntering;
+
+    public void OnTouchPlay()
+    {
+        if (m_IsEntering || StoryManager.Instance.IsPlay) return;
+        m_IsEntering = true;
+        Enter().Forget("lobby play");
+    }
+
+    /// <summary>The current episode's chapter comes to the device first; then the story starts there and comes back here.</summary>
+    private async Task Enter()
+    {
+        try
+        {
+            var tables = TableManager.Instance;
+            var node = tables.GetCurrentChapterSeqData();
+            if (node.INDEX == 0) node = tables.GetChapterSeqData(Constants.kFIRST_EPISODE);
+            var number = tables.GetChapterDataWithSeqData(node).NUMBER;
+            var label = number is >= 1 and <= (int)kBUNDLE_LABEL.Chapter06 ? ((kBUNDLE_LABEL)number).ToString() : kBUNDLE_LABEL.ChapterED.ToString();
+            UIInstanceManager.Instance.Show<UINetworkProgress>();
+            var catalog = AssetCatalogManager.Instance;
+            // A catalog without the label has no pack for it: its clips, if any, ship with the game.
+            var size = Quillmoss.Engine.Content.ContentCatalog.Current.HasLabel(label) ? await catalog.GetDownloadSizeAsync([label]) : 0;
+            var ok = size == 0 || (size > 0 && await catalog.DownloadLabelAsync([label], null));
+            if (this == null) return;
+            UIInstanceManager.Instance.Hide<UINetworkProgress>();
+            if (!ok)
+            {
+                TitlePopupManager.Instance.ShowPopup(kTEXT_DOWNLOAD_FAILED, kTEXT_DOWNLOAD_FAILED_TITLE, null, false);
+                return;
+            }
+            Hide();
+            StoryManager.Instance.PlayStoryMode(node, () => UIInstanceManager.Instance.Show<UILobby>());
+        }
+        finally
+        {
+            m_IsEntering = false;
+        }
+    }
 
     protected override void OnUpdate()
     {

@@ -98,6 +98,12 @@ public class UIShowcase : SUI
         });
     }
 
+    /// <summary>The back key closes the open language list first, as the settings screen does.</summary>
+    public override void OnEscapeEvent()
+    {
+        if (m_DropdownOfLanguage is { IsExpanded: true } list) list.Hide();
+    }
+
     public override void DisposeObject()
     {
         m_Target?.Release();

@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace Quillmoss.Smoke;
+
+/// <summary>
+/// From a fresh data folder, the lobby's button pressed with the keyboard starts the first episode in
+/// the real window: two pictures of the window a second apart differ and are the clip, not the lobby.
+/// </summary>
+[Collection(kALONE)]
+public sealed class StoryPlaybackTests(ITestOutputHelper output)
+{
+    // Alone: a window another test opens takes the focus, and a story that loses the focus pauses.
+    public const string kALONE = "story window, alone";
+
+    private const string kEpisodeLine = "에피소드 재생: 10100";
+    private static readonly TimeSpan kWait = TimeSpan.FromSeconds(60);
+
+    public static string ArtifactFolder => Path.Combine(AppContext.BaseDirectory, "smoke-artifacts");
+
+    [DisplayFact]
+    public async Task Enter_on_the_lobby_plays_the_first_episode_and_its_pictures_move()
+    {
+        Assert.True(DisplayFactAttribute.HasDisplay, DisplayFactAttribute.NoDisplay);
+        Assert.True(File.Exists(GameProcess.AssemblyPath), $"the game is not built at {GameProcess.AssemblyPath}");
+        Directory.CreateDirectory(ArtifactFolder);
+        var data = Directory.CreateTempSubdirectory("quillmoss-story-");
+        using var game = new GameOutput();
+        try
+        {
+            game.Start(GameProcess.AssemblyPath, ["--frames", "7200", "--data", data.FullName]);
+            Assert.True(await game.WaitForLine("시작 준비 완료", kWait), $"the game never finished its start:\n{game.Text}");
+            var window = (await Xdotool.Run(["search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()])).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+            await Task.Delay(1000);
+            var lobby = await Capture(window, "story-lobby.png");
+
+            var started = false;
+            for (var attempt = 0; attempt < 3 && !started; attempt++)
+            {
+                await Xdotool.Run(["windowfocus", "--sync", window]);
+                // Held across a few frames: a press and release inside one frame is never seen as pressed.
+                await Xdotool.Run(["keydown", "Return"]);
+                await Task.Delay(100);
+                await Xdotool.Run(["keyup", "Return"]);
+                started = await game.WaitForLine(kEpisodeLine, TimeSpan.FromSeconds(10));
+            }
+            Assert.True(started, $"Enter on the lobby did not start the story:\n{game.Text}");
+
+            // The panel fades in over a second.
+            await Task.Delay(3000);
+            var first = await Capture(window, "story-playing-1.png");
+            await Task.Delay(1000);
+            var second = await Capture(window, "story-playing-2.png");
+
+            Assert.False(File.ReadAllBytes(first).AsSpan().SequenceEqual(File.ReadAllBytes(second)), "the pictures a second apart are the same");
+            var lobbyColours = PngFrame.Load(lobby)!.DistinctColours;
+            foreach (var path in new[] { first, second })
+            {
+                var frame = PngFrame.Load(path);
+                Assert.True(frame is not null, $"{path} is not a PNG that decodes");
+                // The lobby is a few flat panels and text; the clip's picture has gradients and fog.
+                Assert.True(frame.DistinctColours > 4 * lobbyColours, $"{path} has {frame.DistinctColours} colours against the lobby's {lobbyColours}");
+            }
+            Assert.DoesNotContain("[Error]", game.Text);
+        }
+        finally
+        {
+            game.Stop();
+            output.WriteLine(game.Text);
+            data.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>The window's picture as the X server has it, by ffmpeg's screen grabber.</summary>
+    private static async Task<string> Capture(string window, string name)
+    {
+        var path = Path.Combine(ArtifactFolder, name);
+        var start = new ProcessStartInfo("ffmpeg") { RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-v", "error", "-y", "-f", "x11grab", "-window_id", window, "-i", Environment.GetEnvironmentVariable("DISPLAY")!, "-frames:v", "1", path })
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEndAsync();
+        await process.WaitForExitAsync();
+        Assert.True(process.ExitCode == 0, $"ffmpeg could not grab the window: {await error}");
+        return path;
+    }
+}
+
+[CollectionDefinition(StoryPlaybackTests.kALONE, DisableParallelization = true)]
+public sealed class StoryWindowCollection
+{
+}

@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using Quillmoss;
+using Quillmoss.Engine;
+using Quillmoss.Engine.Content;
+using Quillmoss.UniNetwork;
+
+/// <summary>
+/// The whole game booted headless into its lobby, against the project's own server (when given) or on
+/// its own, with chapter 1's real clips in the catalog. Frames are stepped only once the video
+/// decoder has caught up, so a clip plays frame by frame however fast the host's clock runs.
+/// </summary>
+internal sealed class StoryGame : IDisposable
+{
+    private static readonly TimeSpan kDecoderWait = TimeSpan.FromSeconds(10);
+
+    public GameHarness Game { get; }
+    public LiveServer? Server { get; }
+    /// <summary>What the video events ran, in order, with the node current at that moment.</summary>
+    public List<string> Events { get; } = new();
+
+    public StoryGame(bool withServer = true)
+    {
+        var clips = StoryClips.Folder;
+        if (withServer) Server = new LiveServer(contentFolder: LiveServer.BuiltContent);
+        var server = Server;
+        Game = new GameHarness(() =>
+        {
+            if (server is not null)
+            {
+                GameServerSettings.Current = GameServerSettings.ForServices(server.BaseAddress);
+                ContentCatalog.Current.Configure(new ContentCatalogOptions { ContentAddress = server.BaseAddress });
+            }
+            ContentCatalog.Current.MountBuiltIn(clips);
+        });
+        Assert.True(Pump(() => UIInstanceManager.Instance.IsCreated<UILobby>() && Initialization.IsFinished && !UniNetworkManager.Instance.IsProcessing, 30),
+            $"the game did not reach the lobby ({Initialization.BootStage})");
+    }
+
+    public StoryManager Story => StoryManager.Instance;
+    public VideoPlayerManager Video => VideoPlayerManager.Instance;
+    public StoryDataManager Data => StoryDataManager.Instance;
+    public int Current => Data.CurrentSeqData.INDEX;
+    public LogCapture Log => Game.Log;
+
+    /// <summary>Listens to the video events beside the game's own handlers, one probe just above and below each priority in use.</summary>
+    public void Probe()
+    {
+        var v = Video;
+        foreach (var p in new[] { 101, 51, 49, 1, -1, -11 })
+            v.OnFinishHandler.Subscribe(() => Events.Add($"finish {p} {Current} q{Story.FinishQueueCount} a{(Story.HasFinishEventAction ? 1 : 0)}"), p);
+        foreach (var p in new[] { 21, 1, -1, -11 })
+            v.OnPrepareHandler.Subscribe(() => Events.Add($"prepare {p} {Current} playing {(v.IsVideoPlaying() ? 1 : 0)} tick {v.TimeTick}"), p);
+        foreach (var p in new[] { 1, -1 })
+            v.OnStartHandler.Subscribe(() => Events.Add($"start {p} {Current} q{Story.StartQueueCount}"), p);
+    }
+
+    public List<string> Take()
+    {
+        var taken = Events.ToList();
+        Events.Clear();
+        return taken;
+    }
+
+    /// <summary>One frame, once the decoder is as far ahead as it goes.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Video.Player?.WaitForDecoder(kDecoderWait);
+            Game.Step();
+        }
+    }
+
+    /// <summary>Steps until the condition holds; replies from the server arrive on real sockets, so real time bounds it.</summary>
+    public bool Pump(Func<bool> condition, double seconds = 60)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            if (condition()) return true;
+            if (VideoPlayerManager.HasInstance) Step();
+            else Game.Step();
+            if (Game.Host.Runtime.HasQuit) return condition();
+        }
+        return condition();
+    }
+
+    /// <summary>Waits until every post is answered.</summary>
+    public void Settle()
+    {
+        Pump(() => !UniNetworkManager.Instance.IsProcessing, 10);
+        Step(2);
+    }
+
+    public void PressPlay()
+    {
+        var lobby = UIInstanceManager.Instance.GetObject<UILobby>()!;
+        lobby.m_ButtonOfPlay!.OnClick.Invoke();
+        // The button first makes sure the chapter is on the device.
+        Assert.True(Pump(() => Story.IsPlay, 10), "the lobby's button did not start the story");
+    }
+
+    /// <summary>The control bar's skip, once the clip plays: the clip jumps to its last frames and ends as at a normal end.</summary>
+    public void SkipWhenPlaying()
+    {
+        Assert.True(Pump(() => Video.IsVideoPlaying() && !Video.IsPreparePending), "the clip never played");
+        Video.Skip();
+    }
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        Server?.Dispose();
+    }
+}
