@@ -62,6 +62,7 @@ public static class ContentBuild
         Task? early = null;
         // What the content folder's files make (sounds, atlases: seconds of work) is made once, beside the renders.
         Task<List<Input>>? expanded = null;
+        // Declared first: the callback below reaches the cache's paths through With.
         ClipCache? cache = null;
         cache = new ClipCache(clips.CacheFolder, clips.FontFile)
         {
@@ -128,8 +129,9 @@ public static class ContentBuild
     }
 
     /// <summary>
-    /// Writes the packs, catalog, manifest and version file of <paramref name="collected"/>, unless the last
-    /// full build had the same inputs; marked as being built while it writes. Only a full build leaves a stamp.
+    /// Writes the packs, catalog, manifest and version file of <paramref name="sources"/> (as
+    /// <paramref name="contents"/> gives them, scripts replaced by what they make), unless the last full
+    /// build had the same inputs; marked as being built while it writes. Only a full build leaves a stamp.
     /// </summary>
     private static BuildResult Publish(string content, string output, List<Input> sources, IReadOnlyList<IContentGenerator> generators, Func<List<Input>> contents, bool final = true)
     {
