@@ -13,7 +13,8 @@ public class IntroFlowTests
     [Fact]
     public void The_intro_waits_for_the_warning_then_signs_in_downloads_with_progress_and_the_lobby_plays_the_first_episode()
     {
-        using var game = new StoryGame(toLobby: false);
+        // With the pictures in the packs: the download screen's slideshow must wait for them to be on the device.
+        using var game = new StoryGame(withSprites: true, toLobby: false);
         // The logo plays, then the warning; nothing is asked of the servers until the player touches it.
         Assert.True(game.Pump(() => UIInstanceManager.Instance.IsCreated<UIIntro>() && Intro.m_IsPossibleTouch));
         Assert.Equal(UIIntro.kINTRO_TYPE.Splash_Warning, Intro.m_CurrentProperty.Type);

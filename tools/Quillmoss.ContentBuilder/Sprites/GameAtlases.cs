@@ -94,6 +94,10 @@ public sealed class GameAtlases
             Sliced("btn_primary", () => UiArt.Pill(88, Moss, false)),
             Sliced("btn_secondary", () => UiArt.Pill(88, Fog, true)),
             Sprite("icon_busy", UiArt.BusyRing),
+            Sliced("bt_select", () => UiArt.ChoiceButton(Slate.Alpha(0.88f), Fog)),
+            Sliced("bt_select_off", () => UiArt.ChoiceButton(Ink.Alpha(0.8f), Edge)),
+            Sliced("bt_special", () => UiArt.ChoiceButton(BrassDark.Alpha(0.92f), BrassLight)),
+            Sprite("icon_ad", UiArt.AdIcon),
         };
         for (var n = 1; n <= 7; n++)
         {

@@ -36,11 +36,21 @@ public static class GameTemplates
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_SCRIPT, UIStoryScriptTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_LOGO, UIStoryLogoTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_SELECT, UIStorySelectTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_SELECT_NORMAL_SLOT, UIStorySelectNormalSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_SELECT_HIDDEN_SLOT, UIStorySelectHiddenSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_SELECT_SLIDER_SLOT, UIStorySelectSliderSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_SELECT_HIT_CIRCLE_SLOT, UIStorySelectHitCircleSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_SELECT_TOUCH_SLOT, UIStorySelectTouchSlotTemplate.Build);
+        TemplateCatalog.Register(DragDetector.kTEMPLATE_TRAIL, UITrailTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_EXPLORE, UIStoryExploreTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_OPTION, UIStoryOptionTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_EPISODE_REWARD, UIStoryEpisodeRewardTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_DEBUG, UIStoryDebugTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_PAUSE, UIStoryPauseTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_EXPLORE_SELECT_SLOT, UIStoryExploreSelectSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_EXPLORE_HIDDEN_SLOT, UIStoryExploreHiddenSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_EXPLORE_ARROW_SLOT, UIStoryExploreArrowSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_EXPLORE_ITEM_SLOT, UIExploreItemSlotTemplate.Build);
     }
 
     /// <summary>A screen's root: a rectangle over its whole canvas named after the template, with the screen component on it.</summary>

@@ -1,7 +1,11 @@
+using System.Globalization;
 using Quillmoss;
 using Quillmoss.Engine;
 
-/// <summary>An item in its owned or not-owned look; a touch opens the item's popup.</summary>
+/// <summary>
+/// Base of the inventories' item slots: the item's picture in its owned or not-owned look, and a touch
+/// that opens the item's popup. The derived slots give the background and their own disposal.
+/// </summary>
 public class UIBaseItemSlot : SBehaviour
 {
     public Image? m_ImageOfBG;
@@ -9,14 +13,16 @@ public class UIBaseItemSlot : SBehaviour
     public bool m_IsHas;
     public ItemData? m_Data;
 
-    /// <summary>The derived slots give themselves back to their own pools.</summary>
+    public bool IsHas => m_IsHas;
+    public ItemData? Data => m_Data;
+
     public override void DisposeObject() { }
 
     public virtual void UpdateUI(ItemData data)
     {
         m_Data = data;
         m_IsHas = DataManager.Instance.HasItemQty(data.INDEX, 1);
-        SpriteManager.Instance.UpdateItemImage(m_ImageOfItem, data.INDEX.ToString(System.Globalization.CultureInfo.InvariantCulture), m_IsHas, true);
+        SpriteManager.Instance.UpdateItemImage(m_ImageOfItem, data.INDEX.ToString(CultureInfo.InvariantCulture), m_IsHas, true);
     }
 
     public virtual void Refresh()
@@ -26,9 +32,10 @@ public class UIBaseItemSlot : SBehaviour
 
     public virtual void OnTouch()
     {
-        if (m_Data is not { } data) return;
-        SoundManager.Instance.PlayEffect(kSFX.CONFIRM_a);
+        SoundManager.Instance.PlayEffect(kSFX.CONFIRM_a, 1);
+        var data = m_Data;
         var isHas = m_IsHas;
-        UIInstanceManager.Instance.Create<UIChapterItemPopup>(Constants.kTEMPLATE_UI_CHAPTER_ITEM_POPUP, p => p.UpdateUI(data, isHas), null);
+        if (data is null) return;
+        UIInstanceManager.Instance.Create<UIChapterItemPopup>(popup => popup.UpdateUI(data, isHas), Constants.kTEMPLATE_UI_CHAPTER_ITEM_POPUP);
     }
 }
