@@ -14,13 +14,16 @@ public sealed class StagedBuildTests : IDisposable
         return File.Exists(path) ? ContentFormat.ReadCatalog(File.ReadAllBytes(path), out _) : null;
     }
 
+    private static string[] Carrying(CatalogDocument catalog) =>
+        catalog.Labels.Where(l => l.Value.Count > 0).Select(l => l.Key).Order(StringComparer.Ordinal).ToArray();
+
     [Fact]
     public void The_first_labels_are_served_while_the_rest_render_and_never_a_half_built_folder()
     {
         // One clip of the story belongs to a later chapter.
         m_Story.Edit("story/clips.json", "\"key\": \"01_10301\", \"label\": \"Chapter01\"", "\"key\": \"01_10301\", \"label\": \"Chapter02\"");
         bool markedAtStart = false, versionAtStart = false, catalogAtStart = true;
-        IReadOnlyList<string>? servedWhileRendering = null;
+        CatalogDocument? servedWhileRendering = null;
         bool stampWhileRendering = true;
         var clips = new ClipSource(m_Story.ClipList, Path.Combine(m_Story.Root, "clips"))
         {
@@ -38,7 +41,7 @@ public sealed class StagedBuildTests : IDisposable
                 if (p.Done != p.Total) return;
                 // The last clip is in but not yet published: what the server hands out is the first publication.
                 SpinWait.SpinUntil(() => !ContentBuilding.IsUnderway(Output) && ReadCatalog() is not null, TimeSpan.FromSeconds(30));
-                servedWhileRendering = ReadCatalog()?.Labels.Keys.Order(StringComparer.Ordinal).ToArray();
+                servedWhileRendering = ReadCatalog();
                 stampWhileRendering = File.Exists(Path.Combine(Output, ContentBuild.StampFile));
             },
         };
@@ -48,11 +51,17 @@ public sealed class StagedBuildTests : IDisposable
         Assert.True(markedAtStart, "a game started before the first publication must be held");
         Assert.True(versionAtStart, "a game finds its content folder by the version file");
         Assert.False(catalogAtStart);
-        Assert.Equal(["Chapter01", "Preload"], servedWhileRendering);
+        // The first publication carries the first labels; the later chapter's is unknown until it is in,
+        // and the labels no content carries are named with nothing in them.
+        Assert.NotNull(servedWhileRendering);
+        Assert.Equal(["Chapter01", "Preload"], Carrying(servedWhileRendering));
+        Assert.DoesNotContain("Chapter02", servedWhileRendering.Labels.Keys);
+        Assert.Equal(ContentFormat.Labels.Where(l => l != "Chapter02").Order(StringComparer.Ordinal), servedWhileRendering.Labels.Keys.Order(StringComparer.Ordinal));
         Assert.False(stampWhileRendering, "a build killed after the first publication must be done again");
 
         Assert.False(result.Skipped);
-        Assert.Equal(["Chapter01", "Chapter02", "Preload"], ReadCatalog()!.Labels.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(["Chapter01", "Chapter02", "Preload"], Carrying(ReadCatalog()!));
+        Assert.Equal(ContentFormat.Labels.Order(StringComparer.Ordinal), ReadCatalog()!.Labels.Keys.Order(StringComparer.Ordinal));
         Assert.False(ContentBuilding.IsUnderway(Output));
         Assert.False(File.Exists(Path.Combine(Output, ContentBuilding.MarkFile)));
         // The packs the first publication served are the final ones, so a game that took them has nothing to download again.

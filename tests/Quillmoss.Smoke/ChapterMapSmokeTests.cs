@@ -56,8 +56,9 @@ public sealed class ChapterMapSmokeTests(ITestOutputHelper output)
             var window = await GameWindow.Find(game.Id);
             Assert.False(string.IsNullOrEmpty(window), $"the game has no window:\n{game.Text}");
             // The intro's warning waits for a touch.
-            Assert.True(await GameWindow.TouchThroughIntro(window, 1280, 720, within => game.WaitForLine(kReadyLine, within), kWait),
-                $"the game did not get ready:\n{game.Text}");
+            Assert.True(await GameWindow.TouchThroughIntro(window, 1280, 720, within => game.WaitForLine(UIIntro.kBUNDLE_START_LOG, within), kWait),
+                $"the intro's warning was never touched away:\n{game.Text}");
+            Assert.True(await game.WaitForLine(kReadyLine, kWait), $"the game did not get ready:\n{game.Text}");
             // The intro closes into the lobby a moment after the boot is done.
             await Task.Delay(2500);
 

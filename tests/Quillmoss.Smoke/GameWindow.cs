@@ -60,12 +60,14 @@ internal static class GameWindow
 
         var output = new StringBuilder();
         var ready = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var pastWarning = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         using var process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null) return;
             lock (output) output.AppendLine(e.Data);
             if (e.Data.Contains(readyLine)) ready.TrySetResult();
+            if (e.Data.Contains(UIIntro.kBUNDLE_START_LOG)) pastWarning.TrySetResult();
         };
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
         process.Start();
@@ -80,7 +82,7 @@ internal static class GameWindow
                 window = (await Xdotool($"search --sync --pid {process.Id} --name Quillmoss")).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
                 await TouchThroughIntro(window, w, h, async within =>
                 {
-                    try { await ready.Task.WaitAsync(within, timer.Token); return true; }
+                    try { await pastWarning.Task.WaitAsync(within, timer.Token); return true; }
                     catch (TimeoutException) { return false; }
                 }, timeOut);
             }
@@ -119,19 +121,21 @@ internal static class GameWindow
 
     /// <summary>
     /// The intro's warning stays until it is touched: presses the middle of the picture about once a second
-    /// (a press while the logo plays does nothing) until <paramref name="arrived"/>, given how long it may
-    /// wait, reports the line the test waits for. False when it never came within <paramref name="within"/>.
+    /// (a press while the logo plays does nothing) until <paramref name="pastWarning"/>, given how long it
+    /// may wait, reports the intro's download line. The presses stop there, so none lands on the lobby,
+    /// where a press on nothing would take the keyboard's selection off the play button. False when the
+    /// line never came within <paramref name="within"/>.
     /// </summary>
-    public static async Task<bool> TouchThroughIntro(string window, int w, int h, Func<TimeSpan, Task<bool>> arrived, TimeSpan within)
+    public static async Task<bool> TouchThroughIntro(string window, int w, int h, Func<TimeSpan, Task<bool>> pastWarning, TimeSpan within)
     {
         var deadline = DateTime.UtcNow + within;
         var (x, y, scale) = Picture(w, h);
         while (DateTime.UtcNow < deadline)
         {
-            if (await arrived(TimeSpan.FromSeconds(1))) return true;
+            if (await pastWarning(TimeSpan.FromSeconds(1))) return true;
             await Click(window, (int)(x + 960 * scale), (int)(y + 540 * scale));
         }
-        return await arrived(TimeSpan.Zero);
+        return await pastWarning(TimeSpan.Zero);
     }
 
     /// <summary>A left click at a point of the window, held across a few frames so the game sees the press.</summary>

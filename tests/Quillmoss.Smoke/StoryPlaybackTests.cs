@@ -19,34 +19,11 @@ public sealed class StoryPlaybackTests(ITestOutputHelper output)
     public static string ArtifactFolder => Path.Combine(AppContext.BaseDirectory, "smoke-artifacts");
 
     [DisplayFact]
-    public async Task Enter_on_the_lobby_plays_the_first_episode_and_its_pictures_move()
-    {
-        Assert.True(DisplayFactAttribute.HasDisplay, DisplayFactAttribute.NoDisplay);
-        Assert.True(File.Exists(GameProcess.AssemblyPath), $"the game is not built at {GameProcess.AssemblyPath}");
-        Directory.CreateDirectory(ArtifactFolder);
-        var data = Directory.CreateTempSubdirectory("quillmoss-story-");
-        using var game = new GameOutput();
-        try
+    public Task Enter_on_the_lobby_plays_the_first_episode_and_its_pictures_move() =>
+        RunInWindow("quillmoss-story-", "시작 준비 완료", null, async (game, window) =>
         {
-            game.Start(GameProcess.AssemblyPath, ["--frames", "7200", "--data", data.FullName]);
-            var window = (await Xdotool.Run(["search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()])).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
-            // The intro's logo, then its warning, which waits for a touch.
-            Assert.True(await GameWindow.TouchThroughIntro(window, 1280, 720, within => game.WaitForLine("시작 준비 완료", within), kWait),
-                $"the game never finished its start:\n{game.Text}");
-            await Task.Delay(1000);
-            var lobby = await Capture(window, "story-lobby.png");
-
-            var started = false;
-            for (var attempt = 0; attempt < 3 && !started; attempt++)
-            {
-                await Xdotool.Run(["windowfocus", "--sync", window]);
-                // Held across a few frames: a press and release inside one frame is never seen as pressed.
-                await Xdotool.Run(["keydown", "Return"]);
-                await Task.Delay(100);
-                await Xdotool.Run(["keyup", "Return"]);
-                started = await game.WaitForLine(kEpisodeLine, TimeSpan.FromSeconds(10));
-            }
-            Assert.True(started, $"Enter on the lobby did not start the story:\n{game.Text}");
+            await Capture(window, "story-lobby.png");
+            await PressEnterOnTheLobby(game, window);
 
             // The panel fades in over a second.
             await Task.Delay(3000);
@@ -61,28 +38,26 @@ public sealed class StoryPlaybackTests(ITestOutputHelper output)
                 Assert.True(frame is not null, $"{path} is not a PNG that decodes");
                 Assert.True(frame.DistinctColours > 1, $"{path} is one flat colour");
             }
-            Assert.DoesNotContain("[Error]", game.Text);
-        }
-        finally
+        });
+
+    /// <summary>Enter on the lobby until the first episode starts; a window that opens meanwhile may take the focus, so it is tried again.</summary>
+    private static async Task PressEnterOnTheLobby(GameOutput game, string window)
+    {
+        var started = false;
+        for (var attempt = 0; attempt < 3 && !started; attempt++)
         {
-            game.Stop();
-            output.WriteLine(game.Text);
-            data.Delete(recursive: true);
+            await Xdotool.Run(["windowfocus", "--sync", window]);
+            await Hold(["keydown", "Return"], ["keyup", "Return"]);
+            started = await game.WaitForLine(kEpisodeLine, TimeSpan.FromSeconds(10));
         }
+        Assert.True(started, $"Enter on the lobby did not start the story:\n{game.Text}");
     }
 
     [DisplayFact]
     public Task A_click_on_the_episode_shows_the_control_bar_and_escape_the_pause_menu() =>
         RunInWindow("quillmoss-story-bar-", "시작 준비 완료", null, async (game, window) =>
         {
-            var started = false;
-            for (var attempt = 0; attempt < 3 && !started; attempt++)
-            {
-                await Xdotool.Run(["windowfocus", "--sync", window]);
-                await Hold(["keydown", "Return"], ["keyup", "Return"]);
-                started = await game.WaitForLine(kEpisodeLine, TimeSpan.FromSeconds(10));
-            }
-            Assert.True(started, $"Enter on the lobby did not start the story:\n{game.Text}");
+            await PressEnterOnTheLobby(game, window);
             await Task.Delay(2500);
 
             // A click on the picture shows the bar; its fade takes a quarter of a second.
@@ -109,7 +84,7 @@ public sealed class StoryPlaybackTests(ITestOutputHelper output)
             Assert.True(shot.DistinctColours > 200, $"the explore picture has only {shot.DistinctColours} colours");
         });
 
-    /// <summary>The game in a 1280 by 720 window on a fresh data folder, acted on once its log shows <paramref name="ready"/>; no error may be logged.</summary>
+    /// <summary>The game in a 1280 by 720 window on a fresh data folder, acted on once its log shows <paramref name="ready"/> (the intro's warning touched away on the way); no error may be logged.</summary>
     private async Task RunInWindow(string folder, string ready, IReadOnlyDictionary<string, string>? environment, Func<GameOutput, string, Task> act)
     {
         Assert.True(DisplayFactAttribute.HasDisplay, DisplayFactAttribute.NoDisplay);
@@ -119,8 +94,11 @@ public sealed class StoryPlaybackTests(ITestOutputHelper output)
         try
         {
             game.Start(GameProcess.AssemblyPath, ["--size", "1280x720", "--frames", "7200", "--data", data.FullName], environment);
-            Assert.True(await game.WaitForLine(ready, kWait), $"the game never got to '{ready}':\n{game.Text}");
             var window = (await Xdotool.Run(["search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()])).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+            // Everything here comes after the lobby, behind the intro's warning.
+            Assert.True(await GameWindow.TouchThroughIntro(window, 1280, 720, within => game.WaitForLine(UIIntro.kBUNDLE_START_LOG, within), kWait),
+                $"the intro's warning was never touched away:\n{game.Text}");
+            Assert.True(await game.WaitForLine(ready, kWait), $"the game never got to '{ready}':\n{game.Text}");
             await Task.Delay(1000);
             await act(game, window);
             Assert.DoesNotContain("[Error]", game.Text);

@@ -94,7 +94,7 @@ public static class ContentBuild
             bool Published(Input i) => !waiting.Contains(i.Path.Split('/')[0]);
             var clipsIn = scripts.Where(s => !waiting.Contains(s.Label)).ToArray();
             Publish(content, output, With(clipsIn, collected.Where(Published)), generators,
-                () => With(clipsIn, expanded!.GetAwaiter().GetResult().Where(Published)), final: false);
+                () => With(clipsIn, expanded!.GetAwaiter().GetResult().Where(Published)), withheld: waiting);
         }
 
         if (!publishEarly || cache.Stale(scripts).Count == 0)
@@ -131,10 +131,13 @@ public static class ContentBuild
     /// <summary>
     /// Writes the packs, catalog, manifest and version file of <paramref name="sources"/> (as
     /// <paramref name="contents"/> gives them, scripts replaced by what they make), unless the last full
-    /// build had the same inputs; marked as being built while it writes. Only a full build leaves a stamp.
+    /// build had the same inputs; marked as being built while it writes. Only a full build leaves a stamp:
+    /// an early one has <paramref name="withheld"/>, the labels whose clips still render.
     /// </summary>
-    private static BuildResult Publish(string content, string output, List<Input> sources, IReadOnlyList<IContentGenerator> generators, Func<List<Input>> contents, bool final = true)
+    private static BuildResult Publish(string content, string output, List<Input> sources, IReadOnlyList<IContentGenerator> generators, Func<List<Input>> contents,
+        IReadOnlyCollection<string>? withheld = null)
     {
+        var final = withheld is null;
         var inputHash = HashInputs(sources, generators.Select(g => g.Fingerprint(content)));
         var stamp = Path.Combine(output, StampFile);
         if (File.Exists(stamp) && File.ReadAllText(stamp).Trim() == inputHash && OutputsPresent(output))
@@ -144,8 +147,10 @@ public static class ContentBuild
         var inputs = contents();
         var written = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         var entries = new Dictionary<string, CatalogEntry>(StringComparer.Ordinal);
-        // Every label is named, one without content with no keys, so "nothing to download" is never "unknown".
-        var labels = ContentFormat.Labels.ToDictionary(l => l, IReadOnlyList<string> (_) => Array.Empty<string>(), StringComparer.Ordinal);
+        // Every label is named, one without content with no keys, so "nothing to download" is never "unknown";
+        // only a label still rendering stays unknown, so a game asking for it early fails rather than gets nothing.
+        var labels = ContentFormat.Labels.Where(l => withheld?.Contains(l) != true)
+            .ToDictionary(l => l, IReadOnlyList<string> (_) => Array.Empty<string>(), StringComparer.Ordinal);
         var packs = new List<PackInfo>();
         var versionFolder = version.BundleVersion.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

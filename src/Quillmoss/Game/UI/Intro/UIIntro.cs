@@ -30,6 +30,7 @@ public class UIIntro : SUI
 
     public const string kFINISHED_UI_KEY = "FinishedUI";
     public const string kPRELOAD_LABEL = "Preload";
+    public const string kBUNDLE_START_LOG = "[번들 다운로드 시작]";
     public const float kSTEP_FADE = 0.8f;
     public const int kTEXT_OLD_VERSION = 200169;
     public const int kTEXT_CONTENT_UNREACHABLE = 200193;
@@ -243,7 +244,7 @@ public class UIIntro : SUI
         }
         if (ok)
         {
-            Log.Info("[번들 다운로드 시작]");
+            Log.Info(kBUNDLE_START_LOG);
             UIInstanceManager.Instance.Create<UIBundle>(bundle =>
             {
                 bundle.SetCallback(() =>
