@@ -2,7 +2,7 @@ using Quillmoss;
 using Quillmoss.Engine;
 
 /// <summary>Registers every template builder of the game with the catalog.</summary>
-public static class GameTemplates
+public static partial class GameTemplates
 {
     public static void RegisterAll()
     {
@@ -28,6 +28,7 @@ public static class GameTemplates
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_EPISODE_REWARD, UIStoryEpisodeRewardTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_DEBUG, UIStoryDebugTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_PAUSE, UIStoryPauseTemplate.Build);
+        RegisterMetaScreens();
     }
 
     /// <summary>A screen's root: a rectangle over its whole canvas named after the template, with the screen component on it.</summary>
