@@ -12,5 +12,10 @@ public static partial class GameTemplates
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_RANKING_VOTE_POPUP, UIRankingVotePopupTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_AHCIEVEMENT, UIAchievementTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_AHCIEVEMENT_SLOT, UIAchievementSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_ALBUM_SELECT, UIAlbumSelectTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_ALBUM_CHARACTER, UIAlbumCharacterTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_ALBUM_OTHER, UIAlbumOtherTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_ALBUM_VIDEO_SLOT, UIAlbumVideoSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_ALBUM_PICTURE, UIAlbumPictureTemplate.Build);
     }
 }
