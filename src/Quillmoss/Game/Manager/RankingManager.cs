@@ -34,6 +34,12 @@ public class RankingManager : SceneSingleton<RankingManager>
     public void UpdateRankingData()
     {
         if (!IsPossibleUpdate() || m_IsFetching) return;
+        // A run without a game server has no ranking to ask for: the screen shows the table with no votes.
+        if (!GameServerSettings.Current.HasGameServer)
+        {
+            OnRanking(new List<CharacterRankingData>(), true);
+            return;
+        }
         m_IsFetching = true;
         m_IsInitCharacterRank = false;
         UniNetworkManager.Instance.ReqGetRanking(OnRanking);
