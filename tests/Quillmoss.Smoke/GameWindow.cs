@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 
 namespace Quillmoss.Smoke;
@@ -96,5 +97,32 @@ internal static class GameWindow
         var text = await p.StandardOutput.ReadToEndAsync();
         await p.WaitForExitAsync();
         return text;
+    }
+
+    /// <summary>The window of the game's process, found by process, since other smoke runs may have windows open.</summary>
+    public static async Task<string> Find(int processId)
+    {
+        var found = await Quillmoss.Smoke.Xdotool.Run(["search", "--sync", "--onlyvisible", "--pid", processId.ToString(CultureInfo.InvariantCulture)]);
+        return found.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+    }
+
+    /// <summary>A left click at a point of the window, held across a few frames so the game sees the press.</summary>
+    public static async Task Click(string window, int x, int y)
+    {
+        await Quillmoss.Smoke.Xdotool.Run(["mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture)]);
+        await Quillmoss.Smoke.Xdotool.Run(["mousedown", "1"]);
+        await Task.Delay(120);
+        await Quillmoss.Smoke.Xdotool.Run(["mouseup", "1"]);
+    }
+
+    /// <summary>Writes what the window shows now to a PNG file (ImageMagick's import).</summary>
+    public static async Task Capture(string window, string path)
+    {
+        var start = new ProcessStartInfo("import") { RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-window", window, path }) start.ArgumentList.Add(a);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("import did not start");
+        var stderr = process.StandardError.ReadToEndAsync();
+        await process.WaitForExitAsync();
+        Assert.True(process.ExitCode == 0, $"import failed ({process.ExitCode}): {await stderr}");
     }
 }

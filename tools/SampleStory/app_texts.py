@@ -55,11 +55,21 @@ LOCAL = {
                 "Pantalla completa", "Vollbild", "Plein écran", "Полный экран", "เต็มจอ", "Toàn màn hình"),
     200016: row("창 모드", "Windowed", "窗口模式", "視窗模式", "ウィンドウ", "Mode Jendela", "Janela", "Ventana",
                 "Fenster", "Fenêtré", "В окне", "หน้าต่าง", "Cửa sổ"),
+    200063: row(  # toast on a chapter card that is not open yet
+        "아직 열리지 않은 챕터입니다.", "This chapter is not open yet.", "该章节尚未开放。", "該章節尚未開放。",
+        "このチャプターはまだ開放されていません。", "Bab ini belum terbuka.", "Este capítulo ainda não está aberto.",
+        "Este capítulo aún no está disponible.", "Dieses Kapitel ist noch nicht freigeschaltet.", "Ce chapitre n'est pas encore ouvert.",
+        "Эта глава ещё не открыта.", "บทนี้ยังไม่เปิด", "Chương này chưa được mở."),
     200068: row(  # title of the question when no saved progress is found
         "저장된 진행 없음", "No Saved Progress", "没有存档", "沒有存檔", "セーブデータがありません",
         "Tidak Ada Progres Tersimpan", "Nenhum progresso salvo", "No hay progreso guardado",
         "Kein gespeicherter Fortschritt", "Aucune progression sauvegardée", "Нет сохранённого прогресса",
         "ไม่มีความคืบหน้าที่บันทึกไว้", "Không có tiến trình đã lưu"),
+    200063: row("필요한 물건을 아직 다 찾지 못했습니다.", "You have not found everything you need yet.", "还没有找到所有需要的物品。",
+                "還沒有找到所有需要的物品。", "必要な物をまだすべて見つけていません。", "Kamu belum menemukan semua yang dibutuhkan.",
+                "Você ainda não encontrou tudo o que precisa.", "Aún no has encontrado todo lo que necesitas.",
+                "Du hast noch nicht alles gefunden, was du brauchst.", "Vous n'avez pas encore trouvé tout ce qu'il faut.",
+                "Вы ещё не нашли всё необходимое.", "คุณยังหาสิ่งที่ต้องการไม่ครบ", "Bạn chưa tìm thấy đủ những thứ cần thiết."),  # explore: continue before enough finds
     200069: row(  # its message: yes starts anew, no quits
         "저장된 진행 기록을 찾지 못했습니다.\n처음부터 새로 시작할까요? [b]아니요[/b]를 누르면 게임을 종료합니다.",
         "No saved progress was found.\nStart a new game from the beginning? Choosing [b]No[/b] closes the game.",
@@ -74,7 +84,13 @@ LOCAL = {
         "Сохранённый прогресс не найден.\nНачать новую игру с самого начала? При выборе [b]«Нет»[/b] игра закроется.",
         "ไม่พบความคืบหน้าที่บันทึกไว้\nเริ่มเกมใหม่ตั้งแต่ต้นหรือไม่ หากเลือก[b]ไม่[/b] เกมจะปิดลง",
         "Không tìm thấy tiến trình đã lưu.\nBắt đầu trò chơi mới từ đầu? Chọn [b]Không[/b] sẽ đóng trò chơi."),
-    200070: row(  # the account kept on this device cannot be read: OK starts a new player, Cancel reads it again
+    200070: row(  # toast on a chapter reward whose episode is not cleared yet
+        "에피소드를 클리어하면 받을 수 있습니다.", "Clear the episode to receive this reward.", "通关该剧集后即可领取。",
+        "通關該劇集後即可領取。", "エピソードをクリアすると受け取れます。", "Selesaikan episodenya untuk menerima hadiah ini.",
+        "Conclua o episódio para receber esta recompensa.", "Completa el episodio para recibir esta recompensa.",
+        "Schließe die Episode ab, um diese Belohnung zu erhalten.", "Terminez l'épisode pour recevoir cette récompense.",
+        "Пройдите эпизод, чтобы получить эту награду.", "ผ่านตอนนี้เพื่อรับรางวัล", "Hoàn thành tập để nhận phần thưởng này."),
+    200205: row(  # the account kept on this device cannot be read: OK starts a new player, Cancel reads it again
         "이 기기에 저장된 계정 정보를 읽지 못했습니다.\n새 플레이어로 시작할까요? [b]취소[/b]를 누르면 다시 읽어 봅니다.",
         "The account kept on this device could not be read.\nStart as a new player? Choosing [b]Cancel[/b] tries reading it again.",
         "无法读取此设备上保存的账号信息。\n要以新玩家身份开始吗？选择[b]取消[/b]将重新读取。",

@@ -1,7 +1,7 @@
 using Quillmoss;
 using Quillmoss.Engine;
 
-/// <summary>The lobby screen; for now a plain frame with one button that plays the story from the player's current episode, and the settings entry.</summary>
+/// <summary>The lobby screen; for now a plain frame with a button that plays the story from the player's current episode, one that opens the chapter select, and the settings entry.</summary>
 public class UILobby : SUI
 {
     public const string kREADY_LOG = "로비를 열었습니다";
@@ -72,6 +72,11 @@ public class UILobby : SUI
         }
     }
 
+    public void OnTouchChapterSelect()
+    {
+        OnEnter<UIChapterSelect>(Constants.kTEMPLATE_UI_CHAPTER_SELECT);
+    }
+
     protected override void OnUpdate()
     {
         if (m_TextOfStatus != null) m_TextOfStatus!.Value = $"boot: {(global::Initialization.BootStage)}";
@@ -79,7 +84,6 @@ public class UILobby : SUI
 
     public void OnTouchSetting()
     {
-        SoundManager.Instance.PlayEffect(kSFX.CONFIRM_a, 1f);
         OnEnter<UISetting>(Constants.kTEMPLATE_UI_SETTING);
     }
 
