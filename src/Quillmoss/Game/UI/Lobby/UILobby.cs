@@ -235,28 +235,21 @@ public class UILobby : SUI
         return screen;
     }
 
-    public void OnTouchChapterSelect()
+    public void OnTouchChapterSelect() => OpenMenuEntry<UIChapterSelect>(Constants.kTEMPLATE_UI_CHAPTER_SELECT);
+
+    public void OnTouchRanking() => OpenMenuEntry<UIRanking>(Constants.kTEMPLATE_UI_RANKING);
+
+    public void OnTouchAchievement() => OpenMenuEntry<UIAchievement>(Constants.kTEMPLATE_UI_AHCIEVEMENT);
+
+    public void OnTouchAlbum() => OpenMenuEntry<UIAlbumSelect>(Constants.kTEMPLATE_UI_ALBUM_SELECT);
+
+    public void OnTouchSetting() => OpenMenuEntry<UISetting>(Constants.kTEMPLATE_UI_SETTING);
+
+    /// <summary>A menu button's own confirmation, then the screen through <see cref="OnEnter{T}"/>, which plays it once more.</summary>
+    private void OpenMenuEntry<T>(string templateKey) where T : SUI
     {
         SoundManager.Instance.PlayEffect(kSFX.CONFIRM_a, 1f);
-        OnEnter<UIChapterSelect>(Constants.kTEMPLATE_UI_CHAPTER_SELECT);
-    }
-
-    public void OnTouchRanking() => NotBuilt("UIRanking");
-
-    public void OnTouchAchievement() => NotBuilt("UIAchievement");
-
-    public void OnTouchAlbum() => NotBuilt("UIAlbumSelect");
-
-    public void OnTouchSetting()
-    {
-        SoundManager.Instance.PlayEffect(kSFX.CONFIRM_a, 1f);
-        OnEnter<UISetting>(Constants.kTEMPLATE_UI_SETTING);
-    }
-
-    private static void NotBuilt(string screen)
-    {
-        SoundManager.Instance.PlayEffect(kSFX.CONFIRM_a, 1f);
-        Log.Info(kNOT_BUILT_LOG + screen);
+        OnEnter<T>(templateKey);
     }
 
     public void OnTouchEmailPromotion() => Log.Info(kNOT_BUILT_LOG + "UIEmailPopup");
