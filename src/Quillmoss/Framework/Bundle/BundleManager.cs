@@ -26,7 +26,7 @@ public class BundleManager : SceneSingleton<BundleManager>
     }
 
     /// <summary>The bundle folder's platform segment on the bundle server.</summary>
-    public const string kPLATFORM_FOLDER = "AOS";
+    public const string kPLATFORM_FOLDER = BundleFormat.BundleFolder;
 
     public BundleJsonData? m_BundleData;
     public Action<kRESULT_TYPE>? m_Result;
