@@ -84,6 +84,32 @@ public sealed class BundlePipelineTests : IDisposable
     }
 
     [Fact]
+    public void With_local_bundles_the_list_the_manifest_and_the_bundles_come_from_the_streaming_assets_folder()
+    {
+        WriteBundles();
+        ResourceManager.StreamingAssetsPath = Path.Combine(m_Game.Content, "AOS", "1");
+        var bundles = BundleManager.Instance;
+        bundles.Initialization(1, false, "");
+        bundles.ReqBundleData(BundleWriter.BundleListFile, false, m_Results.Add);
+        RunQueue(1);
+        Assert.Equal([kRESULT_TYPE.NeedToAll], m_Results);
+        bundles.ReqBundleDownload(null);
+        RunQueue(3);
+        bundles.ReqBundleLoad(null);
+        RunQueue(5);
+        Assert.Equal("[{\"INDEX\":3}]", bundles.LoadBundleObject<string>("table", kPATH));
+    }
+
+    [Fact]
+    public void An_empty_server_address_is_refused_and_keeps_no_bundle_folder()
+    {
+        var bundles = BundleManager.Instance;
+        bundles.Initialization(1, true, "");
+        Assert.Equal("", bundles.m_URL);
+        Assert.Contains(m_Game.Log.Errors, l => l.Contains("Empty URL", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_resource_loader_reads_a_loaded_bundle_only_with_the_server_bundle_type()
     {
         WriteBundles();

@@ -30,21 +30,12 @@ public class PADManager : SceneSingleton<PADManager>
             Log.Info("[PAD] '" + packName + "' 이미 설치되어 있습니다.");
             return 0;
         }
-        Task<IReadOnlyList<AssetPackState>?> request;
-        try { request = Store.GetPackStatesAsync(packName); }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Log.Error("[PAD] 용량 조회 요청 실패: " + e.Message);
-            return -1;
-        }
-        if (request is null)
-        {
-            Log.Error("[PAD] 용량 조회 요청이 만들어지지 않았습니다.");
-            return -1;
-        }
-        await GameTask.WaitUntil(() => request.IsCompleted);
         IReadOnlyList<AssetPackState>? states;
-        try { states = await request; }
+        try
+        {
+            var request = Store.GetPackStatesAsync(packName);
+            states = request is null ? null : await WhenDoneCheckedEachFrame(request);
+        }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.Error("[PAD] 용량 조회 요청 실패: " + e.Message);
@@ -68,6 +59,12 @@ public class PADManager : SceneSingleton<PADManager>
         }
         Log.Info(string.Format("[PAD] '{0}' 용량 확인 완료: {1} bytes", packName, state.TotalBytesToDownload));
         return state.TotalBytesToDownload;
+    }
+
+    private static async Task<T> WhenDoneCheckedEachFrame<T>(Task<T> request)
+    {
+        await GameTask.WaitUntil(() => request.IsCompleted);
+        return await request;
     }
 
     public void CheckAndDownloadPack(string packName, Action<long, long, float>? onProgress, Action<bool>? onComplete)
