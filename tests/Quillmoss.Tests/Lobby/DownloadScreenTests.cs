@@ -106,6 +106,76 @@ public class DownloadScreenTests
         Assert.False(sawProgress);
     }
 
+    /// <summary>The platform's asset-pack service, which no machine here has: one pack, installed, fetchable or failing.</summary>
+    private sealed class Packs : IAssetPackStore
+    {
+        public const long kSIZE = 5 << 20;
+        public bool Installed, Failing;
+
+        public string? GetPackLocation(string packName) => Installed ? "/packs/" + packName : null;
+
+        public Task<IReadOnlyList<AssetPackState>?> GetPackStatesAsync(string packName) =>
+            Task.FromResult<IReadOnlyList<AssetPackState>?>([new(packName, Failing ? AssetPackStatus.Failed : AssetPackStatus.NotInstalled, 0, kSIZE)]);
+
+        public void Fetch(string packName, Action<AssetPackState> onStatus)
+        {
+            onStatus(new(packName, AssetPackStatus.Downloading, kSIZE / 2, kSIZE));
+            Installed = !Failing;
+            onStatus(new(packName, Failing ? AssetPackStatus.Failed : AssetPackStatus.Completed, kSIZE, kSIZE));
+        }
+
+        public Task<bool> ShowConfirmationDialogAsync() => Task.FromResult(false);
+    }
+
+    [Fact]
+    public void An_asset_pack_completes_when_installed_cancels_when_unknown_and_otherwise_asks_first_then_fetches_with_progress()
+    {
+        using var game = Boot("http://127.0.0.1:9", "http://127.0.0.1:9");
+        Assert.True(Ready(game));
+        var packs = new Packs { Installed = true };
+        PADManager.Store = packs;
+        var popup = SystemPopupView.Current;
+        var (completed, cancelled) = (0, 0);
+        UIBundle Check()
+        {
+            UIBundle? made = null;
+            UIInstanceManager.Instance.Create<UIBundle>(b =>
+            {
+                made = b;
+                b.SetCallback(() => completed++);
+                b.m_CancelCallback = () => cancelled++;
+                b.CheckDownloadAssetInPAD("chapterpack");
+            }, Constants.kTEMPLATE_UI_BUNDLE);
+            return made!;
+        }
+
+        Check();
+        Assert.True(Pump(game, () => completed == 1));
+        Assert.False(UIInstanceManager.Instance.IsCreated<UIBundle>());
+
+        (packs.Installed, packs.Failing) = (false, true);
+        Check();
+        Assert.True(Pump(game, () => cancelled == 1));
+        Assert.False(UIInstanceManager.Instance.IsCreated<UIBundle>());
+
+        // Outside the store-review build all the same: the question first; No cancels.
+        packs.Failing = false;
+        var confirm = string.Format(System.Globalization.CultureInfo.CurrentCulture, TextManager.Instance.GetLocalText(UIBundle.kTEXT_CONFIRM_DOWNLOAD), "5 MB");
+        Check();
+        Assert.True(Pump(game, () => popup.Message == confirm));
+        popup.Cancel();
+        Assert.True(Pump(game, () => cancelled == 2));
+
+        var bundle = Check();
+        Assert.True(Pump(game, () => popup.Message == confirm));
+        popup.Confirm();
+        Assert.True(Pump(game, () => completed == 2));
+        Assert.StartsWith("100", bundle.m_TextOfProgress!.Value);
+        Assert.EndsWith("(5 MB / 5 MB)", bundle.m_TextOfProgress.Value);
+        Assert.True(packs.Installed);
+        Assert.Equal(2, cancelled);
+    }
+
     [Fact]
     public void A_size_the_content_server_cannot_tell_is_asked_three_times_and_never_counts_as_on_the_device()
     {

@@ -140,6 +140,31 @@ public class UIBundle : SUI
         else ShowFailure();
     }
 
+    /// <summary>
+    /// The same for an asset pack of the platform: no free-space check, no store-review condition and
+    /// no retries; the question comes whenever something is left to fetch. Nothing calls it yet.
+    /// </summary>
+    public void CheckDownloadAssetInPAD(string packName) => CheckPack(packName).Forget("asset pack download");
+
+    private async Task CheckPack(string packName)
+    {
+        var token = DestroyCancellationToken;
+        m_DownloadSize = await PADManager.Instance.GetPackSizeAsync(packName);
+        if (token.IsCancellationRequested) return;
+        if (m_DownloadSize < 0) OnCancel();
+        else if (m_DownloadSize == 0) OnComplete();
+        else ShowDownLoadPopup(() =>
+        {
+            PADManager.Instance.CheckAndDownloadPack(packName, UpdateDownloadProgress, done =>
+            {
+                if (this == null) return;
+                if (done) OnComplete();
+                else OnCancel();
+            });
+            ShowBackground();
+        });
+    }
+
     private static void ShowFailure() =>
         TitlePopupManager.Instance.ShowPopup(kTEXT_DOWNLOAD_FAILED, kTEXT_TITLE, UtilManager.Instance.KillApp, true);
 
