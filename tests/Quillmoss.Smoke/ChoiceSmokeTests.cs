@@ -59,16 +59,7 @@ public sealed class ChoiceSmokeTests(ITestOutputHelper output)
             var window = await GameWindow.Find(game.Id);
             Assert.False(string.IsNullOrEmpty(window), $"the game has no window:\n{game.Text}");
 
-            var started = false;
-            for (var attempt = 0; attempt < 4 && !started; attempt++)
-            {
-                await Xdotool.Run(["windowfocus", "--sync", window]);
-                // Held across a few frames: a press and release inside one frame is never seen as pressed.
-                await Xdotool.Run(["keydown", "Return"]);
-                await Task.Delay(100);
-                await Xdotool.Run(["keyup", "Return"]);
-                started = await game.WaitForLine(episodeLine, TimeSpan.FromSeconds(5));
-            }
+            var started = await game.PressUntil(window, "Return", episodeLine, attempts: 4);
             Assert.True(started, $"Enter on the lobby did not play {node}:\n{game.Text}");
 
             // The clip's first line shows from half a second to 3.7 s, once the panel has faded in.
