@@ -53,12 +53,7 @@ public sealed class ChapterMapSmokeTests(ITestOutputHelper output)
         {
             SeedProgress(data.FullName);
             game.Start(GamePath, ["--size", "1280x720", "--frames", "6000", "--data", data.FullName]);
-            var window = await GameWindow.Find(game.Id);
-            Assert.False(string.IsNullOrEmpty(window), $"the game has no window:\n{game.Text}");
-            // The intro's warning waits for a touch.
-            Assert.True(await GameWindow.TouchThroughIntro(window, 1280, 720, within => game.WaitForLine(UIIntro.kBUNDLE_START_LOG, within), kWait),
-                $"the intro's warning was never touched away:\n{game.Text}");
-            Assert.True(await game.WaitForLine(kReadyLine, kWait), $"the game did not get ready:\n{game.Text}");
+            var window = await GameWindow.PastIntro(game, kReadyLine, kWait);
             // The intro closes into the lobby a moment after the boot is done.
             await Task.Delay(2500);
 

@@ -138,6 +138,17 @@ internal static class GameWindow
         return await pastWarning(TimeSpan.Zero);
     }
 
+    /// <summary>The window of a game started at 1280 by 720 once its log shows <paramref name="readyLine"/>, the intro's warning touched away on the way.</summary>
+    public static async Task<string> PastIntro(GameOutput game, string readyLine, TimeSpan within)
+    {
+        var window = await Find(game.Id);
+        Assert.False(string.IsNullOrEmpty(window), $"the game has no window:\n{game.Text}");
+        Assert.True(await TouchThroughIntro(window, 1280, 720, w => game.WaitForLine(UIIntro.kBUNDLE_START_LOG, w), within),
+            $"the intro's warning was never touched away:\n{game.Text}");
+        Assert.True(await game.WaitForLine(readyLine, within), $"the game never got to '{readyLine}':\n{game.Text}");
+        return window;
+    }
+
     /// <summary>A left click at a point of the window, held across a few frames so the game sees the press.</summary>
     public static async Task Click(string window, int x, int y)
     {

@@ -40,18 +40,8 @@ public sealed class StoryPlaybackTests(ITestOutputHelper output)
             }
         });
 
-    /// <summary>Enter on the lobby until the first episode starts; a window that opens meanwhile may take the focus, so it is tried again.</summary>
-    private static async Task PressEnterOnTheLobby(GameOutput game, string window)
-    {
-        var started = false;
-        for (var attempt = 0; attempt < 3 && !started; attempt++)
-        {
-            await Xdotool.Run(["windowfocus", "--sync", window]);
-            await Hold(["keydown", "Return"], ["keyup", "Return"]);
-            started = await game.WaitForLine(kEpisodeLine, TimeSpan.FromSeconds(10));
-        }
-        Assert.True(started, $"Enter on the lobby did not start the story:\n{game.Text}");
-    }
+    private static async Task PressEnterOnTheLobby(GameOutput game, string window) =>
+        Assert.True(await game.PressUntil(window, "Return", kEpisodeLine, wait: TimeSpan.FromSeconds(10)), $"Enter on the lobby did not start the story:\n{game.Text}");
 
     [DisplayFact]
     public Task A_click_on_the_episode_shows_the_control_bar_and_escape_the_pause_menu() =>
@@ -94,11 +84,8 @@ public sealed class StoryPlaybackTests(ITestOutputHelper output)
         try
         {
             game.Start(GameProcess.AssemblyPath, ["--size", "1280x720", "--frames", "7200", "--data", data.FullName], environment);
-            var window = (await Xdotool.Run(["search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()])).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
             // Everything here comes after the lobby, behind the intro's warning.
-            Assert.True(await GameWindow.TouchThroughIntro(window, 1280, 720, within => game.WaitForLine(UIIntro.kBUNDLE_START_LOG, within), kWait),
-                $"the intro's warning was never touched away:\n{game.Text}");
-            Assert.True(await game.WaitForLine(ready, kWait), $"the game never got to '{ready}':\n{game.Text}");
+            var window = await GameWindow.PastIntro(game, ready, kWait);
             await Task.Delay(1000);
             await act(game, window);
             Assert.DoesNotContain("[Error]", game.Text);
