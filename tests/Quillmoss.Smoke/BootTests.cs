@@ -20,8 +20,10 @@ public sealed class BootTests(ITestOutputHelper output)
         var data = Directory.CreateTempSubdirectory("quillmoss-smoke-");
         try
         {
+            // The intro's logo fades in and out, then its warning stays until touched: a frame well past
+            // the logo is never between the two, however long a busy machine takes to boot.
             var run = await GameProcess.RunAsync(
-                ["--screenshot", ScreenshotPath, "--frames", "90", "--data", data.FullName], TimeOut);
+                ["--screenshot", ScreenshotPath, "--frames", "400", "--data", data.FullName], TimeOut);
             output.WriteLine(run.Output);
             output.WriteLine($"screenshot: {ScreenshotPath}");
 
