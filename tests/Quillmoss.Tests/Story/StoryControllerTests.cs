@@ -181,7 +181,7 @@ public sealed class StoryControllerTests : IDisposable
     }
 
     [Fact]
-    public void The_next_clip_plays_into_the_other_image_which_comes_to_the_front_six_frames_after_its_start_and_the_first_goes_at_twelve()
+    public void The_next_clip_plays_into_the_other_image_which_comes_to_the_front_with_its_first_picture_and_the_first_goes_twelve_frames_after_its_start()
     {
         PlayUntilStarted(Node(10100));
         var panel = Story.GetStoryObject<UIStoryVideo>()!;
@@ -196,7 +196,7 @@ public sealed class StoryControllerTests : IDisposable
         Assert.Same(first, panel.m_PrevRawImage);
 
         bool Front(RawImage image) => image.Transform.GetSiblingIndex() == image.Transform.Parent!.ChildCount - 1;
-        int? front = null, hidden = null;
+        int? front = Front(second) ? GameTime.FrameCount : null, hidden = null;
         for (var i = 0; i < 300 && hidden is null; i++)
         {
             // Until the new image is in front, the old one stays up, and the new one comes up with a picture.
@@ -207,7 +207,9 @@ public sealed class StoryControllerTests : IDisposable
             hidden ??= first.SceneObject.ActiveSelf ? null : GameTime.FrameCount;
         }
         Assert.NotNull(started);
-        Assert.Equal(started + UIStoryVideo.kFRONT_FRAMES, front);
+        // The first picture comes before the start event, which waits for the next one.
+        Assert.NotNull(front);
+        Assert.InRange(front!.Value, started!.Value - 3, started.Value);
         Assert.Equal(started + UIStoryVideo.kHIDE_PREVIOUS_FRAMES, hidden);
         Assert.True(second.SceneObject.ActiveSelf);
     }

@@ -66,7 +66,7 @@ internal sealed class StoryGame : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            Video.Player?.WaitForDecoder(kDecoderWait);
+            Video.WaitForDecoders(kDecoderWait);
             Game.Step();
         }
     }
