@@ -214,5 +214,19 @@ public sealed class StoryControllerTests : IDisposable
         Assert.True(second.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void A_choice_node_skipped_before_its_start_event_still_shows_its_panels_then_its_choice_over_the_loop()
+    {
+        Story.PlayStoryMode(Node(10300), Exit);
+        // Playing, its start event still to come with its next picture: the skip must not end it before that.
+        Assert.True(m_Game.Pump(() => m_Game.Video.IsVideoPlaying() && !m_Game.Video.IsPreparePending));
+        Assert.Equal(1, Story.StartQueueCount);
+        m_Game.Video.Skip();
+        var select = Story.GetStoryObject<UIStorySelect>()!;
+        Assert.True(m_Game.Pump(() => select.CacheSceneObject.ActiveSelf, 10), "the choice never showed");
+        Assert.Equal("01_10300_LOOP.mp4", m_Game.Video.VideoKey);
+        Assert.Equal((0, 0, 0), (Story.PrepareQueueCount, Story.StartQueueCount, Story.FinishQueueCount));
+    }
+
     public void Dispose() => m_Game.Dispose();
 }

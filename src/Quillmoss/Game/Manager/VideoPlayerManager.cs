@@ -661,6 +661,9 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
         if (length != 0 && !m_IsPrepare) return false;
         if (length != 0 && !player.IsLooping && IsAtEnd(player))
         {
+            // A clip ends only after its start event: skipped right after its prepare, it would leave its
+            // start action to the next clip.
+            if ((m_FlagFrame & kFLAG_FRAME.Start) != 0) return false;
             EndReached(player);
             return true;
         }
@@ -692,8 +695,10 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
         {
             try
             {
-                using (var both = CancellationTokenSource.CreateLinkedTokenSource(token, m_CancellationTokenSourceTime.Token))
-                    await GameTask.WaitUntil(CheckEndOrPlaying, both.Token);
+                // Tested at once first: a frame's wait for the next poll would hold a skipped clip's end on screen.
+                if (!CheckEndOrPlaying())
+                    using (var both = CancellationTokenSource.CreateLinkedTokenSource(token, m_CancellationTokenSourceTime.Token))
+                        await GameTask.WaitUntil(CheckEndOrPlaying, both.Token);
                 var player = m_VideoPlayer;
                 if (player is null) continue;
                 var time = (float)player.Time;
