@@ -7,6 +7,7 @@ using Quillmoss;
 public class EpisodeRewardManager : SceneSingleton<EpisodeRewardManager>
 {
     private readonly List<AchieveData> m_ListOfAchieveData = new();
+    private readonly List<int> m_ListOfAlbumData = new();
     private List<EpisodeRewardData> m_ListOfEpisodeRewardData = new();
 
     public IReadOnlyList<AchieveData> AchieveNotices => m_ListOfAchieveData;
@@ -15,6 +16,11 @@ public class EpisodeRewardManager : SceneSingleton<EpisodeRewardManager>
     public IReadOnlyList<EpisodeRewardData> PendingRewards => m_ListOfEpisodeRewardData;
 
     public void AddAchieveData(AchieveData data) => m_ListOfAchieveData.Add(data);
+
+    /// <summary>Album rows unlocked outside a story (the chapter map's reward points), waiting for their notice.</summary>
+    public IReadOnlyList<int> AlbumNotices => m_ListOfAlbumData;
+
+    public void AddAlbumData(int albumIndex) => m_ListOfAlbumData.Add(albumIndex);
 
     public void SetEpisodeRewardData(int index) => m_ListOfEpisodeRewardData = TableManager.Instance.GetEpisodeData(index);
 
@@ -34,6 +40,7 @@ public class EpisodeRewardManager : SceneSingleton<EpisodeRewardManager>
     public override void DisposeObject()
     {
         m_ListOfAchieveData.Clear();
+        m_ListOfAlbumData.Clear();
         m_ListOfEpisodeRewardData = new();
         base.DisposeObject();
     }

@@ -403,6 +403,8 @@ public class StoryManager : SceneSingleton<StoryManager>
         var explore = GetStoryObject<UIStoryExplore>();
         if (string.IsNullOrEmpty(data.VIDEO_FILE))
         {
+            // Without a video to end, a required find would never count, and the continue button never come.
+            if (data.IsSearchTarget() && data.CORRECT) DataManager.Instance.SetClearObjectExplore(data.NEXT_INDEX);
             explore?.ShowExplore(data.NEXT_INDEX);
             return;
         }
@@ -452,6 +454,12 @@ public class StoryManager : SceneSingleton<StoryManager>
     {
         // The press that closed the pause menu (through the screen registry) must not open it again.
         if (!IsPlay || m_ResumeFrame == GameTime.FrameCount) return;
+        // An item's popup over a choice closes first.
+        if (UIInstanceManager.Instance.GetObject<UIChapterItemPopup>() is { } popup)
+        {
+            popup.OnEscapeEvent();
+            return;
+        }
         ShowStoryPause();
     }
 

@@ -13,18 +13,43 @@ public static class GameTemplates
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_TOUCH_EFFECT, UITouchEffectTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_POPUP, UIPopupTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_PRIVACY_AGE_AGREE_POPUP, UIPrivacyAgeAgreePopupTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_SETTING, UISettingTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_SETTING_PRIVACY_POPUP, UISettingPrivacyPopupTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_SETTING_ACCOUNT_LINK_POPUP, UISettingAccountLinkPopupTemplate.Build);
         TemplateCatalog.Register(PopupManager.kTEMPLATE_KEY, UIFrameworkPopupTemplate.Build);
         TemplateCatalog.Register(UIPopupButton.kPATH_TEMPLATE, UIPopupButtonTemplate.Build);
         TemplateCatalog.Register(UIShowcaseTemplate.kKEY, UIShowcaseTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_CHAPTER_SELECT, UIChapterSelectTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_CHAPTER_SELECT_SLOT, UIChapterSelectSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_CHAPTER_MAP, UIChapterMapTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_CHAPTER_NORMAL_SLOT, UIChapterNormalSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_CHAPTER_VIDEO_SLOT, UIChapterVideoSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_CHAPTER_ENDING_SLOT, UIChapterEndingSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_CHAPTER_LOCK_OBJECT, UIChapterLockObjectTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_CHAPTER_LINE, UIChapterLineTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_CHAPTER_MAP_POINT_SLOT, UIChapterMapPointSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_CHAPTER_ENDING_SELECT_SLOT, UIChapterEndingSelectSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_CHAPTER_ITEM_SLOT, UIChapterItemSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_CHAPTER_ITEM_POPUP, UIChapterItemPopupTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_VIDEO, UIStoryVideoTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_SCRIPT, UIStoryScriptTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_LOGO, UIStoryLogoTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_SELECT, UIStorySelectTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_SELECT_NORMAL_SLOT, UIStorySelectNormalSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_SELECT_HIDDEN_SLOT, UIStorySelectHiddenSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_SELECT_SLIDER_SLOT, UIStorySelectSliderSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_SELECT_HIT_CIRCLE_SLOT, UIStorySelectHitCircleSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_SELECT_TOUCH_SLOT, UIStorySelectTouchSlotTemplate.Build);
+        TemplateCatalog.Register(DragDetector.kTEMPLATE_TRAIL, UITrailTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_EXPLORE, UIStoryExploreTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_OPTION, UIStoryOptionTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_EPISODE_REWARD, UIStoryEpisodeRewardTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_DEBUG, UIStoryDebugTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_PAUSE, UIStoryPauseTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_EXPLORE_SELECT_SLOT, UIStoryExploreSelectSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_EXPLORE_HIDDEN_SLOT, UIStoryExploreHiddenSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_EXPLORE_ARROW_SLOT, UIStoryExploreArrowSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_EXPLORE_ITEM_SLOT, UIExploreItemSlotTemplate.Build);
     }
 
     /// <summary>A screen's root: a rectangle over its whole canvas named after the template, with the screen component on it.</summary>
