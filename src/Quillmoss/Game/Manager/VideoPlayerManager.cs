@@ -54,7 +54,6 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
     // The clip the other player opens ahead (null when none), and whether this manager holds it in the catalog.
     private string? m_NextKey;
     private bool m_IsNextHeld;
-    private int m_NextSerial;
     private readonly float[] m_Volumes = { 1f, 1f, 1f, 1f };
     private string? m_VideoKey = "";
     private bool m_IsSkip;
@@ -227,7 +226,6 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
         // Its catalog hold becomes the hold of the clip set last.
         m_NextKey = null;
         m_IsNextHeld = false;
-        m_NextSerial++;
         var current = m_VideoPlayer!;
         (m_VideoPlayer, m_OtherPlayer) = (early, current);
         if (current.IsPrepared) m_IsOutgoing = true;
@@ -242,30 +240,16 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
     /// </summary>
     public void PrepareNextClip(string videoName, bool isLooping)
     {
-        if (string.IsNullOrEmpty(videoName) || m_OtherPlayer is null || m_IsOutgoing) return;
+        if (string.IsNullOrEmpty(videoName) || m_OtherPlayer is not { } player || m_IsOutgoing) return;
         var key = videoName + kCLIP_EXTENSION;
         if (key == m_VideoKey || key == m_NextKey) return;
         DropNextClip();
-        m_NextKey = key;
-        OpenNextClip(key, isLooping, ++m_NextSerial).Forget("video prepare ahead");
-    }
-
-    private async Task OpenNextClip(string key, bool isLooping, int serial)
-    {
+        // Looked up at once: the clip's pack is already open for the clip that plays, and nothing is left
+        // waiting on a load when the story ends meanwhile.
         var isCached = m_DicOfClip.TryGetValue(key, out var cached);
-        var clip = isCached ? cached : await AssetCatalogManager.Instance.LoadAssetAsync<ContentFile>(key);
-        if (this == null) return;
-        if (serial != m_NextSerial || m_IsOutgoing || m_OtherPlayer is not { } player)
-        {
-            // Wanted no more: its hold goes back, and its path with it unless the clip set last uses it.
-            if (clip is not null && !isCached) ReleaseHeld(key);
-            return;
-        }
-        if (clip is null)
-        {
-            m_NextKey = null;
-            return;
-        }
+        var clip = isCached ? cached : AssetCatalogManager.Instance.LoadAsset<ContentFile>(key);
+        if (clip is null) return;
+        m_NextKey = key;
         m_IsNextHeld = !isCached;
         m_DicOfClipPath[key] = clip.Path;
         player.TargetTexture = null;
@@ -279,7 +263,6 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
         var key = m_NextKey;
         if (key is null) return;
         m_NextKey = null;
-        m_NextSerial++;
         if (m_IsNextHeld) ReleaseHeld(key);
         m_IsNextHeld = false;
         StopOther();
@@ -287,9 +270,10 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
 
     private void ReleaseHeld(string key)
     {
-        if (!AssetCatalogManager.HasInstance) return;
+        // The clip set last may be the same clip, held in the catalog for itself.
+        if (key == m_VideoKey || !AssetCatalogManager.HasInstance) return;
         AssetCatalogManager.Instance.ReleaseAsset(key);
-        if (key != m_VideoKey && key != m_NextKey && !m_DicOfClip.ContainsKey(key)) m_DicOfClipPath.Remove(key);
+        if (!m_DicOfClip.ContainsKey(key)) m_DicOfClipPath.Remove(key);
     }
 
     /// <summary>The new clip's first picture is on its target: the clip before stops, its last picture left where it was.</summary>
