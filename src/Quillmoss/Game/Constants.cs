@@ -40,6 +40,8 @@ public static partial class Constants
     // Outside links: deployment settings of this build.
     public static readonly string kLINK_DISCORD = "https://community.quillmoss.example/invite";
     public static readonly string kLINK_STEAM = "https://store.quillmoss.example/app/{0}";
+    /// <summary>This app's package identifier: its own entry in the promotion document is not shown.</summary>
+    public static readonly string kPACKAGE_ID = "com.quillmoss.game";
     public static readonly string kURL_WEXAR = "https://quillmoss.example/get";
     public static readonly string kURL_WEXAR2 = "https://quillmoss.example/download";
     public static readonly uint kAPPID_WEXAR = 0;
