@@ -15,20 +15,17 @@ public class UIPromotionBanner : UICarouselBase, IPointerDownHandler, IPointerUp
     public float m_SwipeThreshold = 60f;
     public float m_SwipeVerticalLimit = 120f;
 
-    private bool m_IsInitialized;
-
     public override void Initialization()
     {
         base.Initialization();
-        m_IsInitialized = true;
         InitCarouselAsync().Forget("promotion banner");
     }
 
-    // Each activation loads again; the first one, at creation, is left to the initialization.
+    // A banner sits on another screen's template, so its own activation is what loads it.
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        if (m_IsInitialized) InitCarouselAsync().Forget("promotion banner");
+        InitCarouselAsync().Forget("promotion banner");
     }
 
     public override void OnCarouselEmpty() { }
