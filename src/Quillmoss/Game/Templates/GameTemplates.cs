@@ -8,6 +8,8 @@ public static class GameTemplates
     {
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_INTRO, UIIntroTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_LOBBY, UILobbyTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_LOBBY_NOTICE, UILobbyNoticeTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_EMAIL_POPUP, UIEmailPopupTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_NETWORK_PROGRESS, UINetworkProgressTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_TOAST, UIToastTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_TOUCH_EFFECT, UITouchEffectTemplate.Build);

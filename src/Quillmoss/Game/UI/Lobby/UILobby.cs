@@ -6,6 +6,8 @@ public class UILobby : SUI
 {
     public const string kREADY_LOG = "로비를 열었습니다";
 
+    public enum kNOTIFY { UpdatePromotionEmailButton = 0 }
+
     public Text? m_TextOfTitle;
     public Text? m_TextOfStatus;
     public Button? m_ButtonOfPlay;
