@@ -1,5 +1,6 @@
 using Quillmoss.Server.Content;
 using Quillmoss.Server.Game;
+using Quillmoss.Server.Promotion;
 
 namespace Quillmoss.Server;
 
@@ -22,6 +23,7 @@ public static class ServerHost
 
         var app = builder.Build();
         app.MapContent();
+        app.MapPromotion();
         if (game is not null)
         {
             app.MapGame(game);

@@ -20,8 +20,8 @@ public class PromotionManager : SceneSingleton<PromotionManager>
     public const int kMAX_DOCUMENT_BYTES = 256 * 1024;
     public const int kMAX_IMAGE_BYTES = 8 * 1024 * 1024;
 
-    /// <summary>The document address used when a carousel gives none; set from the services the game talks to.</summary>
-    public string m_DefaultPromotionJsonUrl = "";
+    /// <summary>The document address used when a carousel gives none: the deployment's, from the services the game talks to.</summary>
+    public string m_DefaultPromotionJsonUrl = GameServerSettings.Current.PromotionUrl;
 
     // No redirects: a redirect could lead an https fetch to plain http or elsewhere unchecked.
     private static readonly HttpClient s_Http = new(new SocketsHttpHandler { AllowAutoRedirect = false, UseCookies = false })
