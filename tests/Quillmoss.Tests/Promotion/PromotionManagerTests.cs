@@ -117,6 +117,19 @@ public class PromotionManagerTests
     }
 
     [Fact]
+    public void Two_carousels_asking_for_one_picture_at_once_share_one_download()
+    {
+        using var promo = new PromotionServer();
+        promo.Document(("com.example.a", "fern", "1", ["English"]), ("com.example.b", "tide", "1", ["English"]));
+        var list = promo.Run(() => PromotionManager.Instance.GetPromotionDataListAsync(""));
+        var pictures = promo.Run(() => Task.WhenAll(PromotionManager.Instance.GetPromotionImageAsync(list[0], "English"),
+            PromotionManager.Instance.GetPromotionImageAsync(list[0], "English")));
+        Assert.NotNull(pictures[0]);
+        Assert.Same(pictures[0], pictures[1]);
+        Assert.Equal(["fern_English_1.png"], Directory.GetFiles(PromotionServer.CacheFolder).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void An_image_key_with_a_path_gets_no_picture_and_touches_no_file()
     {
         using var promo = new PromotionServer();

@@ -127,6 +127,19 @@ public class PromotionManager : SceneSingleton<PromotionManager>
         var name = GetLocalCacheFileName(data, code);
         if (address.Length == 0 || name.Length == 0) return null;
         if (CachePath(name) is not { } path) return null;
+        // The notice and a banner ask for the same picture at once: one read or download serves both,
+        // or their writes of the same partial file would trip over each other.
+        if (m_InFlight.TryGetValue(path, out var running)) return await running;
+        var load = LoadOrDownloadAsync(address, path);
+        m_InFlight[path] = load;
+        try { return await load; }
+        finally { m_InFlight.Remove(path); }
+    }
+
+    private readonly Dictionary<string, Task<Texture?>> m_InFlight = new(StringComparer.Ordinal);
+
+    private static async Task<Texture?> LoadOrDownloadAsync(string address, string path)
+    {
         if (File.Exists(path))
         {
             var cached = await LoadTextureFromFileAsync(path);

@@ -11,10 +11,14 @@ public class UILobby : SUI
     public Text? m_TextOfTitle;
     public Text? m_TextOfStatus;
     public Button? m_ButtonOfPlay;
+    public SceneObject? m_ObjectOfEmailPromotion;
 
     public override void Initialization()
     {
         base.Initialization();
+        UpdatePromotionEmailButton();
+        // The store-review build shows no promotion notice.
+        if (!ServerData.CheckReviewVersion()) UIInstanceManager.Instance.Create<UILobbyNotice>(Constants.kTEMPLATE_UI_LOBBY_NOTICE);
         SelectPlay();
         Log.Info(kREADY_LOG);
     }
@@ -73,6 +77,20 @@ public class UILobby : SUI
             m_IsEntering = false;
         }
     }
+
+    public override void Notify(Enum notice)
+    {
+        if (notice is kNOTIFY.UpdatePromotionEmailButton) UpdatePromotionEmailButton();
+    }
+
+    /// <summary>The e-mail button shows only while no address is registered.</summary>
+    private void UpdatePromotionEmailButton()
+    {
+        if (m_ObjectOfEmailPromotion != null) m_ObjectOfEmailPromotion!.SetActive(!DataManager.Instance.GetIsPromotionEmailRegistered());
+    }
+
+    public void OnTouchEmailPromotion() =>
+        UIInstanceManager.Instance.Create<UIEmailPopup>(Constants.kTEMPLATE_UI_EMAIL_POPUP, popup => popup.UpdateUI(), null);
 
     public void OnTouchChapterSelect()
     {
