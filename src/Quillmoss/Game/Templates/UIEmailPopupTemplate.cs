@@ -12,7 +12,7 @@ public static class UIEmailPopupTemplate
 
     public static SceneObject Build(Transform? parent)
     {
-        var (root, popup, group, window, panel) = PopupLook.Frame<UIEmailPopup>("UIEmailPopup", parent, kSORTING_ORDER, new Vector2(1040, 800));
+        var (root, popup, group, window, panel) = PopupLook.Frame<UIEmailPopup>("UIEmailPopup", parent, kSORTING_ORDER, new Vector2(1040, 840));
 
         var pictures = UIFactory.Node("m_ObjectOfPictures", panel).At(new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(980, 280), new Vector2(0.5f, 0));
         pictures.AddComponent<RectMask>();
