@@ -23,6 +23,7 @@ public static class ServerHost
 
         var app = builder.Build();
         app.MapContent();
+        app.MapBundles();
         app.MapPromotion();
         if (game is not null)
         {
