@@ -158,4 +158,18 @@ public class PromotionManagerTests
         File.WriteAllText(Path.Combine(promo.ContentFolder, "Promotion", "promotion.json"), "{\"PROMOTIONS\":[],\"PADDING\":\"" + new string('x', PromotionManager.kMAX_DOCUMENT_BYTES) + "\"}");
         Assert.Throws<InvalidDataException>(() => promo.Run(() => PromotionManager.Instance.GetPromotionDataListAsync(promo.DocumentUrl)));
     }
+
+    [Theory]
+    [InlineData("/Promotion/images/fern_English.png", 200)]
+    [InlineData("/Promotion/images/..%2Fpromotion.json", 404)]
+    [InlineData("/Promotion/images/promotion.json", 404)]
+    [InlineData("/Promotion/images/missing_English.png", 404)]
+    public void The_server_serves_only_the_pictures_by_plain_name(string path, int status)
+    {
+        using var promo = new PromotionServer();
+        promo.Document(("com.example.a", "fern", "1", ["English"]));
+        File.WriteAllText(Path.Combine(promo.ImageFolder, "promotion.json"), "{}");
+        using var http = new HttpClient();
+        Assert.Equal(status, (int)promo.Run(() => http.GetAsync(promo.Server.BaseAddress + path)).StatusCode);
+    }
 }
