@@ -11,6 +11,7 @@ public class UILobby : SUI
     public override void Initialization()
     {
         base.Initialization();
+        EpisodeRewardManager.Instance.Initialization();
         SelectPlay();
     }
 
