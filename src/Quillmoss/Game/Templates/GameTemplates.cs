@@ -27,6 +27,9 @@ public static class GameTemplates
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_PAUSE, UIStoryPauseTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_FAVOR_SLOT, UIStoryFavorSlotTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_TOOLTIP_SLOT, UIStoryTooltipSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_SETTLEMENT_POPUP, UIStorySettlementPopupTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_SETTLEMENT_CHARACTER_SLOT, UIStorySettlementCharacterSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_SETTLEMENT_PEEK_POPUP, UIStorySettlementPeekPopupTemplate.Build);
     }
 
     /// <summary>A screen's root: a rectangle over its whole canvas named after the template, with the screen component on it.</summary>
