@@ -30,6 +30,14 @@ public static class GameTemplates
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_SETTLEMENT_POPUP, UIStorySettlementPopupTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_SETTLEMENT_CHARACTER_SLOT, UIStorySettlementCharacterSlotTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_SETTLEMENT_PEEK_POPUP, UIStorySettlementPeekPopupTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_ENDING_POPUP, UIStoryEndingPopupTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_ENDING_SELECT, UIStoryEndingSelectTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_ENDING_SELECT_SLOT, UIStoryEndingSelectSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_ENDING_CREDITS, UIEndingCreditsTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_ENDING_CREDITS_LIST, UIEndingCreditsListTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_ENDING_CREDITS_GROUP, UIEndingCreditsGroupTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_ENDING_CREDITS_STAFF, UIEndingCreditsStaffTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_ENDING_CREDITS_LOGO, UIEndingCreditsLogoTemplate.Build);
     }
 
     /// <summary>A screen's root: a rectangle over its whole canvas named after the template, with the screen component on it.</summary>
