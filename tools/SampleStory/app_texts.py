@@ -104,6 +104,11 @@ LOCAL = {
         "Không thể đọc tiến trình được lưu trên thiết bị này.\nBắt đầu lại? Chọn [b]Hủy[/b] sẽ đóng trò chơi."),
     200162: row("알림", "Notice", "提示", "提示", "お知らせ", "Pemberitahuan", "Aviso", "Aviso", "Hinweis", "Avis",
                 "Уведомление", "แจ้งเตือน", "Thông báo"),  # title of the game server's messages
+    200073: row(  # a settlement card's peek video before its episode is cleared
+        "이 에피소드를 보면 열립니다.", "Opens once you have seen this episode.", "观看该剧集后解锁。", "觀看該集後解鎖。",
+        "このエピソードを見ると開きます。", "Terbuka setelah kamu menonton episode ini.", "Abre depois de ver este episódio.",
+        "Se abre al ver este episodio.", "Wird nach dieser Episode freigeschaltet.", "S'ouvre après avoir vu cet épisode.",
+        "Откроется после просмотра этого эпизода.", "จะเปิดเมื่อดูตอนนี้แล้ว", "Mở sau khi xem tập này."),
     200178: row(  # the game server could not be found
         "게임 서버에 연결할 수 없습니다.\n잠시 후 다시 시도해 주세요.",
         "The game server could not be reached.\nPlease try again later.",
@@ -166,8 +171,14 @@ for k, name in enumerate(LANGUAGE_NAMES):
     LOCAL[210000 + k] = same(name)
 
 SERVER = {
+    200062: {"KOREAN": "앨범 추가", "ENGLISH": "New in the Album"},  # title of an album notice
+    200072: {"KOREAN": "{0}의 호감도가 부족합니다", "ENGLISH": "Not enough favor with {0}"},  # a choice's unmet favor note
     200088: row("기타", "Others", "其他", "其他", "その他", "Lainnya", "Outros", "Otros", "Sonstiges", "Autres",
                 "Прочее", "อื่น ๆ", "Khác"),  # album entries of the player's own character
+    200096: {"KOREAN": "아이템 획득", "ENGLISH": "Item Found"},  # title of an item notice
+    200097: {"KOREAN": "업적 달성", "ENGLISH": "Achievement Earned"},  # title of an achievement notice
+    200115: {"KOREAN": "'{0}'이(가) 있어야 고를 수 있습니다", "ENGLISH": "You need the {0} to choose this"},  # a locked choice's missing item
+    200116: {"KOREAN": "{0}의 호감도가 {1} 이상이어야 합니다", "ENGLISH": "Needs {1} of {0}'s favor"},  # a locked choice's missing favor
 }
 
 
