@@ -4,14 +4,17 @@ using Quillmoss.Bench.Media;
 using Quillmoss.Bench.Server;
 
 // dotnet run -c Release --project bench/Quillmoss.Bench -- [BenchmarkDotNet arguments, e.g. --filter '*Media*']
-// or one of the paired process runs: first-clip [runs], clip-memory [runs], decode-pair [runs], story-playback [runs],
-// first-table-load [runs]
+// or one of the paired process runs: first-clip [runs], clip-memory [runs], decode-pair [runs], clip-change [changes],
+// story-playback [runs], first-table-load [runs]
 // or the game server's load run: load [--clients 8,64,256] [--seconds 20] [--requests 40000] [--server DLL]
 return args.FirstOrDefault() switch
 {
     "first-clip" => FirstClipRuns.Run(args[1..]),
     "first-clip-child" => FirstClipRuns.Child(args[1], args[2] == "warm"),
     "clip-memory" => ClipMemoryRuns.Run(args[1..]),
+    "decode-pair" => DecodePairRuns.Run(args[1..]),
+    "decode-child" => DecodePairRuns.Child(args[1]),
+    "clip-change" => ClipChangeRuns.Run(args[1..]),
     "story-playback" => Quillmoss.Bench.Story.StoryPlaybackRuns.Measure(args[1..]),
     "load" => ServerLoad.Run(args[1..]),
     _ when FirstTableLoad.TryRun(args) => 0,

@@ -18,6 +18,8 @@ internal static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        // Off the main thread, while the boot does everything else: the first clip then starts as fast as the rest.
+        Quillmoss.Engine.Media.MediaWarmUp.Start();
         try
         {
             // Compiles the game's code on other cores while the window opens, so the boot frames stay short.

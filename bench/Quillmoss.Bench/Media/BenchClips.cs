@@ -13,6 +13,9 @@ internal static class BenchClips
     /// <summary>1280x720, the size the sample story plays at.</summary>
     public static string Hd => Get("hd-10s.mp4", new ClipScript { Width = 1280, Height = 720, Seconds = 10, Title = "1280 x 720", Preset = "medium" });
 
+    /// <summary>64x64 with the same four tracks: what a process costs with next to no picture.</summary>
+    public static string Tiny => Get("tiny-10s.mp4", new ClipScript { Width = 64, Height = 64, Seconds = 10, Title = "", FrameCode = false });
+
     private static string Get(string name, ClipScript script)
     {
         var path = Path.Combine(s_Folder, name);

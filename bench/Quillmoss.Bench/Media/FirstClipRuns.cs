@@ -47,7 +47,7 @@ internal static class FirstClipRuns
     public static int Child(string clip, bool warm)
     {
         var boot = Stopwatch.StartNew();
-        if (warm) WarmUp();
+        if (warm) MediaWarmUp.Start();
         using var host = new HeadlessHost();
         VideoPlayer player = null!;
         host.Start(() => player = new SceneObject("Video").AddComponent<VideoPlayer>());
@@ -74,8 +74,6 @@ internal static class FirstClipRuns
         Console.WriteLine("QM_FIRST_CLIP " + string.Join(' ', times.Select(t => t.ToString("0.###", CultureInfo.InvariantCulture))));
         return 0;
     }
-
-    private static void WarmUp() { }
 
     private static int Fail(VideoPlayer player)
     {

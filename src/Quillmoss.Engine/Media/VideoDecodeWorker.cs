@@ -49,7 +49,9 @@ internal sealed class VideoDecodeWorker : IDisposable
         m_Path = path;
         m_Looping = looping;
         m_Thread = new Thread(Run) { IsBackground = true, Name = "video decode" };
-        m_Thread.Start();
+        // Starting a thread waits for it to be running, which can take milliseconds while the last
+        // clip's decoder winds down; a pool thread does that wait instead of the frame.
+        ThreadPool.UnsafeQueueUserWorkItem(static t => t.Start(), m_Thread, preferLocal: false);
     }
 
     public WorkerState State => m_State;
@@ -148,6 +150,13 @@ internal sealed class VideoDecodeWorker : IDisposable
         finally
         {
             m_File?.Dispose();
+            if (m_Stop)
+            {
+                // Only once stopped does nothing else touch the queue; a failed worker's player still reads its state.
+                Frames?.GiveBack();
+                if (m_HeadFrame is not null) FrameBuffers.Return(m_HeadFrame.Pixels);
+                m_HeadFrame = null;
+            }
             Progress();
         }
     }
@@ -349,6 +358,4 @@ internal sealed class VideoDecodeWorker : IDisposable
         Progress();
     }
 
-    /// <summary>Whether the thread has ended (tests: an abandoned decoder does let go).</summary>
-    public bool HasEnded => !m_Thread.IsAlive;
 }

@@ -7,8 +7,7 @@ internal sealed class VideoFrame
     {
         Width = width;
         Height = height;
-        // Pinned so the native decoder writes straight into it and an upload can read it without a copy.
-        Pixels = GC.AllocateUninitializedArray<byte>(width * height * 4, pinned: true);
+        Pixels = FrameBuffers.Rent(width * height * 4);
     }
 
     public byte[] Pixels { get; }
@@ -75,6 +74,19 @@ internal sealed class VideoFrameQueue
         lock (m_Lock) return m_Ready.Count > 0 ? m_Ready.Dequeue() : null;
     }
 
+    /// <summary>
+    /// The decoder has ended: the buffers still here go back for the next clip. The picture on show is
+    /// not among them (the player holds it, and its target may still show it), so it is never reused.
+    /// </summary>
+    public void GiveBack()
+    {
+        lock (m_Lock)
+        {
+            while (m_Ready.Count > 0) FrameBuffers.Return(m_Ready.Dequeue().Pixels);
+            while (m_Free.Count > 0) FrameBuffers.Return(m_Free.Pop().Pixels);
+        }
+    }
+
     /// <summary>Frees every waiting frame (a seek or a stop).</summary>
     public void Clear()
     {
@@ -82,5 +94,42 @@ internal sealed class VideoFrameQueue
         {
             while (m_Ready.Count > 0) m_Free.Push(m_Ready.Dequeue());
         }
+    }
+}
+
+/// <summary>
+/// Pinned RGBA buffers kept from one clip for the next of the same size, so a clip change neither
+/// allocates nor leaves megabytes behind for the collector: the story changes clips every few seconds.
+/// </summary>
+internal static class FrameBuffers
+{
+    // One decoder's worth at one size; more is let go to the collector.
+    private const int KeepPerSize = VideoDecodeWorker.FrameQueueCapacity + 3;
+    private static readonly Dictionary<int, Stack<byte[]>> s_Free = new();
+
+    // A game asking to free unused assets gets these back too.
+    static FrameBuffers() => AssetMemory.UnloadRequested += () => { lock (s_Free) s_Free.Clear(); };
+
+    public static byte[] Rent(int bytes)
+    {
+        lock (s_Free)
+            if (s_Free.TryGetValue(bytes, out var stack) && stack.Count > 0) return stack.Pop();
+        // Pinned so the native decoder writes straight into it and an upload can read it without a copy.
+        return GC.AllocateUninitializedArray<byte>(bytes, pinned: true);
+    }
+
+    public static void Return(byte[] buffer)
+    {
+        lock (s_Free)
+        {
+            if (!s_Free.TryGetValue(buffer.Length, out var stack)) s_Free[buffer.Length] = stack = new Stack<byte[]>();
+            if (stack.Count < KeepPerSize) stack.Push(buffer);
+        }
+    }
+
+    /// <summary>Buffers waiting at one size (tests).</summary>
+    public static int Waiting(int bytes)
+    {
+        lock (s_Free) return s_Free.TryGetValue(bytes, out var stack) ? stack.Count : 0;
     }
 }

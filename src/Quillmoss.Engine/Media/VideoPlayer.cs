@@ -217,6 +217,7 @@ public sealed class VideoPlayer : Component
                 break;
             case VideoPlayerState.Seeking when m_After == VideoPlayerState.Playing:
                 m_After = VideoPlayerState.Paused;
+                if (m_Audio is not null) m_Audio.Active = false;
                 break;
         }
     }

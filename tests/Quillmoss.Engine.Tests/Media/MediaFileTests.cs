@@ -85,3 +85,14 @@ public sealed class MediaFileTests(MediaClips clips)
         Assert.False(string.IsNullOrWhiteSpace(error.Message));
     }
 }
+
+public sealed class MediaWarmUpTests
+{
+    [Fact]
+    public async Task TheWarmUpDecodesTheClipThatShipsInsideTheEngineOnceAProcess()
+    {
+        var first = MediaWarmUp.Start();
+        Assert.Same(first, MediaWarmUp.Start());
+        Assert.True(await first.WaitAsync(TimeSpan.FromSeconds(30)), "the warm-up clip did not decode");
+    }
+}

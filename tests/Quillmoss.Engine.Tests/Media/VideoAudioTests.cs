@@ -48,15 +48,19 @@ public sealed class VideoAudioTests(MediaClips clips)
         Assert.Equal(expected, rig.Player.GetAudioOutput(3).Volume);
     }
 
-    [Fact]
-    public void NothingIsHeardWhilePaused()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NothingIsHeardWhilePaused(bool duringASeek)
     {
         using var rig = new PlayerRig();
         rig.Prepare(clips.FourTonesPath);
         rig.Player.Play();
         rig.Step(10);
+        if (duringASeek) rig.Player.Time = 1.2;
         rig.Player.Pause();
         rig.Step(2);
+        Assert.Equal(VideoPlayerState.Paused, rig.Player.State);
         rig.Output.StartCapture();
         rig.Step(20);
         Assert.All(rig.Output.TakeCapture(), s => Assert.Equal(0f, s));

@@ -119,6 +119,36 @@ public sealed class VideoOnCanvasTests(MediaClips clips)
     }
 
     [Fact]
+    public void AStoppedClipsLastPictureStaysOnItsTextureWhileTheNextClipPlays()
+    {
+        using var screen = new Screen();
+        var rig = screen.Rig;
+        rig.Prepare(clips.ThreeSecondsPath);
+        rig.Player.Play();
+        rig.Step(20);
+        var held = screen.Texture.Pixels!.ToArray();
+        var heldCode = screen.DrawnCode();
+
+        // Another player on another texture, at the same size, plays on while the first is stopped.
+        rig.Player.Stop();
+        var other = new SceneObject("Other").AddComponent<VideoPlayer>();
+        var otherTexture = new VideoRenderTexture("Other", 320, 180);
+        other.TargetTexture = otherTexture;
+        rig.Clips["other"] = clips.ThreeSecondsPath;
+        other.Prepare("other");
+        other.Play();
+        for (var i = 0; i < 90; i++)
+        {
+            other.WaitForDecoder(TimeSpan.FromSeconds(10));
+            rig.Host.Step();
+        }
+
+        Assert.True(otherTexture.FrameIndex > 40, $"the other clip did not play on: {otherTexture.FrameIndex}");
+        Assert.Equal(heldCode, screen.DrawnCode());
+        Assert.True(held.AsSpan().SequenceEqual(screen.Texture.Pixels), "the stopped clip's picture was written over");
+    }
+
+    [Fact]
     public void ClearingTheTextureLeavesItTransparentUntilTheNextPicture()
     {
         using var screen = new Screen();

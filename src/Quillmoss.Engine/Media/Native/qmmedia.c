@@ -18,6 +18,7 @@
 #include <string.h>
 
 #define UNKNOWN_START INT64_MIN
+#define QM_DECODE_THREADS 4
 
 typedef struct audio_track {
     int stream_index;
@@ -78,7 +79,9 @@ static int open_video_decoder(qm_media *m)
     if (!m->vdec) return AVERROR(ENOMEM);
     int r = avcodec_parameters_to_context(m->vdec, m->vst->codecpar);
     if (r < 0) return r;
-    m->vdec->thread_count = 0;
+    /* A player needs real time, not every core: each frame thread holds pictures of its own and adds a
+       picture of delay, so a few threads give a first picture and a seek sooner, in far less memory. */
+    m->vdec->thread_count = QM_DECODE_THREADS;
     m->vdec->thread_type = FF_THREAD_FRAME | FF_THREAD_SLICE;
     m->vdec->pkt_timebase = m->vst->time_base;
     return avcodec_open2(m->vdec, codec, NULL);
