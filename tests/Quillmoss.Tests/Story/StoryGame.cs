@@ -18,9 +18,9 @@ internal sealed class StoryGame : IDisposable
     /// <summary>What the video events ran, in order, with the node current at that moment.</summary>
     public List<string> Events { get; } = new();
 
-    public StoryGame(bool withServer = true)
+    public StoryGame(bool withServer = true, params string[] labels)
     {
-        var clips = StoryClips.Folder;
+        var clips = labels.Length == 0 ? StoryClips.Folder : StoryClips.FolderOf(labels);
         if (withServer) Server = new LiveServer(contentFolder: LiveServer.BuiltContent);
         var server = Server;
         Game = new GameHarness(() =>
