@@ -41,6 +41,9 @@ internal sealed class StoryGame : IDisposable
     public StoryDataManager Data => StoryDataManager.Instance;
     public int Current => Data.CurrentSeqData.INDEX;
     public LogCapture Log => Game.Log;
+    /// <summary>The toasts shown so far, by their text.</summary>
+    public IReadOnlyList<string> Toasts => Log.Lines.Where(l => l.StartsWith(kTOAST, StringComparison.Ordinal)).Select(l => l[kTOAST.Length..]).ToList();
+    private const string kTOAST = "토스트: ";
 
     /// <summary>Listens to the video events beside the game's own handlers, one probe just above and below each priority in use.</summary>
     public void Probe()
