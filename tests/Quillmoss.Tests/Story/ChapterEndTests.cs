@@ -59,14 +59,6 @@ public class ChapterEndTests
         game.SkipWhenPlaying();
         Assert.True(game.Pump(() => Screen<UIStorySettlementPopup>() is not null));
         Assert.False(story.IsPlay);
-        game.Settle();
-
-        // The chapter's album picture was claimed at the video's end and the server granted it from the content's reward rows.
-        var albumRow = tables.GetEpisodeData(50500).Single(r => r.REWARD.TYPE == TypeIndexQtyData.kTYPE.Album);
-        Assert.Contains(albumRow.INDEX, Claims(game, "episodeRewards"));
-        Assert.Equal(1, HeldQty(game, 4005));
-        Assert.True(DataManager.Instance.HasItemQty(4005, 1));
-
         // One card per settled character, each starting at its favor before the chapter.
         var settlement = Screen<UIStorySettlementPopup>()!;
         Assert.Equal(50500, settlement.m_LastEpisodeIndex);
@@ -76,7 +68,9 @@ public class ChapterEndTests
         Assert.Equal(0, drayk.m_Guage!.m_CurrentCount);
         Assert.False(settlement.m_ObjectOfBackButton!.ActiveSelf);
 
-        // Touches skip card turns one at a time; the buttons come only after the completion animation.
+        // A touch during the show animation changes nothing; then touches skip card turns one at a time.
+        settlement.OnTouchSkip();
+        Assert.Equal(-1, settlement.DirectionStep);
         Assert.True(game.Pump(() => settlement.DirectionStep == 0));
         settlement.OnTouchSkip();
         Assert.Equal(1, settlement.DirectionStep);
@@ -84,6 +78,17 @@ public class ChapterEndTests
         Assert.Equal(2, settlement.DirectionStep);
         // Drayk's 3 on the boat and the Group's 1 at the evacuation's end.
         Assert.Equal(4, drayk.m_Guage.m_CurrentCount);
+        Assert.True(settlement.m_IsPlayingDirection);
+        Assert.False(settlement.m_ObjectOfNextButton!.ActiveSelf);
+
+        // The chapter's album picture was claimed at the video's end and the server granted it from the content's reward rows.
+        game.Settle();
+        var albumRow = tables.GetEpisodeData(50500).Single(r => r.REWARD.TYPE == TypeIndexQtyData.kTYPE.Album);
+        Assert.Contains(albumRow.INDEX, Claims(game, "episodeRewards"));
+        Assert.Equal(1, HeldQty(game, 4005));
+        Assert.True(DataManager.Instance.HasItemQty(4005, 1));
+
+        // The buttons come only after the completion animation.
         Assert.True(game.Pump(() => !settlement.m_IsPlayingDirection, 20));
         Assert.True(settlement.m_ObjectOfNextButton!.ActiveSelf);
         Assert.Contains(nameof(kSFX.GAUGE_UP), SoundManager.Instance.PlayedEffects);

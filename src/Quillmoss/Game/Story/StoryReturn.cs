@@ -19,9 +19,9 @@ public static class StoryReturn
         if (UIInstanceManager.HasInstance) UIInstanceManager.Instance.Hide<UILobby>();
     }
 
-    /// <summary>The content label of a chapter number: 1 to 6 their own, 7 the endings, 8 the album chapter.</summary>
+    /// <summary>The content label of a chapter number: 1 to 6 their own, the ending chapters after them the endings' label.</summary>
     public static string LabelOf(int chapterNumber) =>
-        chapterNumber is >= 1 and <= (int)kBUNDLE_LABEL.ChapterAL ? ((kBUNDLE_LABEL)chapterNumber).ToString() : kBUNDLE_LABEL.ChapterED.ToString();
+        chapterNumber is >= 1 and <= (int)kBUNDLE_LABEL.Chapter06 ? ((kBUNDLE_LABEL)chapterNumber).ToString() : kBUNDLE_LABEL.ChapterED.ToString();
 
     /// <summary>Brings a label's content to the device; true when it is there (a label without a pack ships with the game).</summary>
     public static async Task<bool> EnsureLabelAsync(string label)
