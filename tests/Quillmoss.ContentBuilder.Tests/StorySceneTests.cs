@@ -69,8 +69,7 @@ public sealed class StorySceneTests : IDisposable
         Assert.NotEmpty(scenes);
         // The credits scroll over a clip of their own: a looping moving background with its music, nobody in it.
         var credit = Assert.Single(scenes, s => s.Key == StoryScenes.CreditClip);
-        Assert.Equal(("ChapterED", SceneKind.Ending, true, 0, 0), (credit.Label, credit.Kind, credit.Loop, credit.Cast.Count, credit.Lines.Count));
-        Assert.Equal("", credit.Title.Ko);
+        Assert.Equal(("ChapterED", SceneKind.Credits, true, 0, 0), (credit.Label, credit.Kind, credit.Loop, credit.Cast.Count, credit.Lines.Count));
         Assert.All(scenes.Where(s => s.Key != StoryScenes.CreditClip), s =>
         {
             Assert.NotEqual("", s.Title.Ko);

@@ -67,7 +67,7 @@ public static class StoryScenes
                 Chapter = chapter,
                 ChapterTitle = chapterTitles.GetValueOrDefault(node.Chapter, Bilingual.Empty),
                 Title = credit ? Bilingual.Empty : Text(texts, node.Index),
-                Kind = credit ? SceneKind.Ending
+                Kind = credit ? SceneKind.Credits
                     : loop ? SceneKind.ChoiceLoop
                     : explore || node.Type == NodeExplore ? SceneKind.Explore
                     : node.Type == NodeSelect ? SceneKind.Choice

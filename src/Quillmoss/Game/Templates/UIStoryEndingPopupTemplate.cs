@@ -6,9 +6,9 @@ public static class UIStoryEndingPopupTemplate
 {
     private static readonly (EndingData.kTYPE Kind, string Label, Color Glow)[] kKINDS =
     [
-        (EndingData.kTYPE.Bad, "BAD ENDING", new Color(0.45f, 0.45f, 0.5f, 0.5f)),
-        (EndingData.kTYPE.Normal, "NORMAL ENDING", new Color(0.25f, 0.4f, 0.95f, 0.45f)),
-        (EndingData.kTYPE.Happy, "HAPPY ENDING", new Color(1f, 0.55f, 0.25f, 0.5f)),
+        (EndingData.kTYPE.Bad, "BAD ENDING", new Color(0.45f, 0.45f, 0.5f, 0.75f)),
+        (EndingData.kTYPE.Normal, "NORMAL ENDING", new Color(0.25f, 0.4f, 0.95f, 0.8f)),
+        (EndingData.kTYPE.Happy, "HAPPY ENDING", new Color(1f, 0.55f, 0.25f, 0.8f)),
     ];
 
     public static SceneObject Build(Transform? parent)
@@ -23,7 +23,7 @@ public static class UIStoryEndingPopupTemplate
         foreach (var (kind, label, glow) in kKINDS)
         {
             var glowNode = UIFactory.Node($"m_ObjectOfGlow{kind}", root).At(new Vector2(0.3f, 0.45f), Vector2.Zero, new Vector2(1500, 1100), new Vector2(0.5f));
-            glowNode.AddImage(glow, PopupLook.Disc, ImageType.Sliced);
+            glowNode.AddImage(glow, EndScreenLook.Glow);
             var tag = UIFactory.Node($"m_TextOfKind{kind}", root).At(new Vector2(0.74f, 0), new Vector2(0, 250), new Vector2(760, 56), new Vector2(0.5f, 0))
                 .AddText(label, 40, ColorMath.Lerp(new Color(glow.R, glow.G, glow.B, 1f), Color.White, 0.35f));
             tag.Bold = true;
@@ -36,8 +36,8 @@ public static class UIStoryEndingPopupTemplate
         UIFactory.Node("m_ImageOfFrame", picture).Fill(-8, -8, -8, -8).AddImage(PopupLook.PanelEdge);
         popup.m_ImageOfEndingThumbnail = UIFactory.Node("m_ImageOfEndingThumbnail", picture).Fill().AddImage(Color.White);
 
-        popup.m_ImageIcon = UIFactory.Node("m_ImageIcon", root).At(new Vector2(0.74f, 0), new Vector2(0, 130), new Vector2(110, 110), new Vector2(0.5f, 0))
-            .AddImage(new Color(1, 1, 1, 0.85f), PopupLook.Disc);
+        popup.m_ImageIcon = UIFactory.Node("m_ImageIcon", root).At(new Vector2(0.74f, 0), new Vector2(0, 120), new Vector2(130, 130), new Vector2(0.5f, 0))
+            .AddImage(new Color(1, 1, 1, 0.8f), EndScreenLook.Glow);
         popup.m_TextOfTitle = UIFactory.Node("m_TextOfTitle", root).At(new Vector2(0.74f, 0), new Vector2(0, 330), new Vector2(820, 120), new Vector2(0.5f, 0))
             .AddText("", 72, Color.White);
         popup.m_TextOfTitle.Bold = true;

@@ -11,8 +11,8 @@ public static class UIStorySettlementPopupTemplate
         var group = root.AddComponent<CanvasGroup>();
         group.Alpha = 0;
         UIFactory.Node("m_ImageOfBG", root).Fill().AddImage(GameTemplates.Look.Background).RaycastTarget = true;
-        UIFactory.Node("m_ImageOfGlow", root).At(new Vector2(0.5f, 0), new Vector2(0, -120), new Vector2(1500, 520), new Vector2(0.5f, 0))
-            .AddImage(new Color(0.42f, 0.55f, 0.38f, 0.18f), PopupLook.Disc, ImageType.Sliced);
+        UIFactory.Node("m_ImageOfAccent", root).At(new Vector2(0.5f, 0), new Vector2(0, 238), new Vector2(96, 4), new Vector2(0.5f, 0))
+            .AddImage(PopupLook.Moss);
 
         var header = UIFactory.Node("m_ObjectOfHeader", root).At(new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(1400, 150), new Vector2(0.5f, 0));
         popup.m_TextOfNumber = UIFactory.Node("m_TextOfNumber", header).At(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(300, 90), new Vector2(0.5f, 0))
