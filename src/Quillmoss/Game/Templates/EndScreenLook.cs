@@ -7,6 +7,26 @@ internal static class EndScreenLook
 
     private static readonly PerRuntime<Sprite> s_Glow = new(() => Sprite.Whole(Texture.FromPixels("EndScreenGlow", kGLOW_SIZE, kGLOW_SIZE, GlowPixels())));
 
+    /// <summary>Lays its children out in a centred row or column at their own sizes, <paramref name="spacing"/> apart.</summary>
+    public static T Stack<T>(SceneObject node, float spacing) where T : HorizontalOrVerticalLayoutGroup, new()
+    {
+        var layout = node.AddComponent<T>();
+        layout.Spacing = spacing;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildControlWidth = layout.ChildControlHeight = false;
+        layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
+        return layout;
+    }
+
+    /// <summary>The row of an end screen's two buttons, centred above the bottom edge.</summary>
+    public static SceneObject ButtonRow(string name, SceneObject root)
+    {
+        var row = UIFactory.Node(name, root).At(new System.Numerics.Vector2(0.5f, 1), new System.Numerics.Vector2(0, -70),
+            new System.Numerics.Vector2(900, PopupLook.kBUTTON_HEIGHT), new System.Numerics.Vector2(0.5f, 1));
+        Stack<HorizontalLayoutGroup>(row, 60);
+        return row;
+    }
+
     /// <summary>A soft round glow, white at its centre and gone at its edge; tinted by its image's colour.</summary>
     public static Sprite Glow => s_Glow.Value;
 

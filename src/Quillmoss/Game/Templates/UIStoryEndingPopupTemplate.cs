@@ -47,12 +47,7 @@ public static class UIStoryEndingPopupTemplate
         popup.m_TextOfDesc.Wrap = true;
         popup.m_TextOfDesc.LineSpacing = 1.3f;
 
-        var buttons = UIFactory.Node("m_ObjectOfButtons", root).At(new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(900, PopupLook.kBUTTON_HEIGHT), new Vector2(0.5f, 1));
-        var row = buttons.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 60;
-        row.ChildAlignment = TextAnchor.MiddleCenter;
-        row.ChildControlWidth = row.ChildControlHeight = false;
-        row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
+        var buttons = EndScreenLook.ButtonRow("m_ObjectOfButtons", root);
         var (_, back, _) = PopupLook.PillButton("m_ButtonOfBack", buttons.Transform, PopupLook.CancelPill, "◀  MAP");
         back.OnClick.AddListener(popup.OnTouchBackButton);
         var (next, nextButton, _) = PopupLook.PillButton("m_ObjectOfNextButton", buttons.Transform, PopupLook.ConfirmPill, "AGAIN  ▶");

@@ -12,11 +12,7 @@ public static class UIStoryEndingSelectTemplate
         UIFactory.Node("m_ImageOfGlow", root).At(new Vector2(0.5f), Vector2.Zero, new Vector2(1300, 900), new Vector2(0.5f))
             .AddImage(new Color(0.42f, 0.55f, 0.38f, 0.3f), EndScreenLook.Glow);
         var grid = UIFactory.Node("m_TransOfGrid", root).At(new Vector2(0.5f), Vector2.Zero, new Vector2(900, 700), new Vector2(0.5f));
-        var layout = grid.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 40;
-        layout.ChildAlignment = TextAnchor.MiddleCenter;
-        layout.ChildControlWidth = layout.ChildControlHeight = false;
-        layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
+        EndScreenLook.Stack<VerticalLayoutGroup>(grid, 40);
         screen.m_TransOfGrid = grid.Transform;
         return root;
     }

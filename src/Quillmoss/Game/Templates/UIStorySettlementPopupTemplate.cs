@@ -28,20 +28,11 @@ public static class UIStorySettlementPopupTemplate
         popup.m_ButtonArea = area;
 
         var grid = UIFactory.Node("m_TransOfCharacterGrid", root).At(new Vector2(0.5f), new Vector2(0, 20), new Vector2(1800, 560), new Vector2(0.5f));
-        var layout = grid.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 36;
-        layout.ChildAlignment = TextAnchor.MiddleCenter;
-        layout.ChildControlWidth = layout.ChildControlHeight = false;
-        layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
+        EndScreenLook.Stack<HorizontalLayoutGroup>(grid, 36);
         popup.m_TransOfCharacterGrid = grid.Transform;
 
-        var buttons = UIFactory.Node("m_ObjectOfButton", root).At(new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(900, PopupLook.kBUTTON_HEIGHT), new Vector2(0.5f, 1));
+        var buttons = EndScreenLook.ButtonRow("m_ObjectOfButton", root);
         popup.m_ObjectOfButton = buttons.AddComponent<CanvasGroup>();
-        var row = buttons.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 60;
-        row.ChildAlignment = TextAnchor.MiddleCenter;
-        row.ChildControlWidth = row.ChildControlHeight = false;
-        row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
         var (back, backButton, _) = PopupLook.PillButton("m_ObjectOfBackButton", buttons.Transform, PopupLook.CancelPill, "◀  MAP");
         backButton.OnClick.AddListener(popup.OnTouchBackButton);
         popup.m_ObjectOfBackButton = back;
