@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Text;
 using Raylib_cs;
 using Xunit.Abstractions;
 
@@ -65,14 +63,6 @@ public sealed class ShowcaseTests(ITestOutputHelper output)
         Assert.True(bar.R < 8 && bar.G < 8 && bar.B < 8, $"the bar above the picture is not black: {bar}");
     }
 
-    /// <summary>Where the letterbox puts the 1920 by 1080 canvas in a window: its top-left corner and its pixels per unit.</summary>
-    private static (float X, float Y, float Scale) Picture(int w, int h)
-    {
-        var width = Math.Min(w, h * 16f / 9f);
-        var scale = width / 1920f;
-        return ((w - width) / 2, (h - 1080 * scale) / 2, scale);
-    }
-
     /// <summary>The middle of the third entry of the showcase's language list when it opens above the control.</summary>
     private static float ThirdEntryAbove(Quillmoss.Engine.Rect dropdown)
     {
@@ -82,7 +72,7 @@ public sealed class ShowcaseTests(ITestOutputHelper output)
 
     private static Raylib_cs.Color Pixel(string path, int w, int h, float canvasX, float canvasY)
     {
-        var (x, y, scale) = Picture(w, h);
+        var (x, y, scale) = GameWindow.Picture(w, h);
         var image = Raylib.LoadImage(path);
         try { return Raylib.GetImageColor(image, (int)(x + canvasX * scale), (int)(y + canvasY * scale)); }
         finally { Raylib.UnloadImage(image); }
@@ -92,83 +82,18 @@ public sealed class ShowcaseTests(ITestOutputHelper output)
     private static (Raylib_cs.Color Indicator, Raylib_cs.Color Background) Sample(string path, int w, int h) =>
         (Pixel(path, w, h, 960, 1080 * 0.62f + 110), Pixel(path, w, h, 960, 1080 - 20));
 
-    private sealed record Run(int ExitCode, bool TimedOut, string Output);
-
-    /// <summary>Presses in the game's window at points of its 1920 by 1080 canvas, each press held for a frame to see it.</summary>
-    private sealed class WindowPointer(string window, int width, int height, CancellationToken cancel)
-    {
-        public float CanvasHeight => 1080;
-
-        public async Task HoldClick(float canvasX, float canvasY)
-        {
-            var (x, y, scale) = Picture(width, height);
-            await Xdotool($"mousemove --window {window} {(int)(x + canvasX * scale)} {(int)(y + canvasY * scale)}");
-            await Task.Delay(200, cancel);
-            await Xdotool("mousedown 1");
-            await Task.Delay(300, cancel);
-            await Xdotool("mouseup 1");
-            await Task.Delay(300, cancel);
-        }
-    }
-
-    private static async Task<Run> RunShowcaseAsync(int w, int h, string shot, int frames, Func<WindowPointer, Task> act)
+    private static async Task<GameWindow.Run> RunShowcaseAsync(int w, int h, string shot, int frames, Func<GameWindow.Pointer, Task> act)
     {
         var data = Directory.CreateTempSubdirectory("quillmoss-showcase-");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.Environment["QUILLMOSS_UI_SHOWCASE"] = "1";
-        start.ArgumentList.Add(GameProcess.AssemblyPath);
-        foreach (var a in new[] { "--size", $"{w}x{h}", "--frames", frames.ToString(), "--screenshot", shot, "--data", data.FullName })
-            start.ArgumentList.Add(a);
-
-        var output = new StringBuilder();
-        var ready = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        using var process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is null) return;
-            lock (output) output.AppendLine(e.Data);
-            if (e.Data.Contains("쇼케이스 화면 준비됨")) ready.TrySetResult();
-        };
-        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
         try
         {
-            using var timer = new CancellationTokenSource(TimeOut);
-            await ready.Task.WaitAsync(timer.Token);
-            // The window has drawn a few frames by now.
-            await Task.Delay(500, timer.Token);
-            var window = (await Xdotool($"search --sync --pid {process.Id} --name Quillmoss")).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
-            await act(new WindowPointer(window, w, h, timer.Token));
-            await process.WaitForExitAsync(timer.Token);
-            await process.WaitForExitAsync();
-            lock (output) return new Run(process.ExitCode, false, output.ToString());
-        }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-            await process.WaitForExitAsync();
-            lock (output) return new Run(-1, true, output.ToString());
+            return await GameWindow.RunAsync(w, h, ["--frames", frames.ToString(), "--screenshot", shot, "--data", data.FullName],
+                new Dictionary<string, string> { ["QUILLMOSS_UI_SHOWCASE"] = "1" }, "쇼케이스 화면 준비됨", TimeOut, act);
         }
         finally
         {
             data.Delete(recursive: true);
         }
-    }
-
-    private static async Task<string> Xdotool(string arguments)
-    {
-        var p = Process.Start(new ProcessStartInfo("xdotool", arguments) { RedirectStandardOutput = true, UseShellExecute = false })
-                ?? throw new InvalidOperationException("xdotool did not start");
-        var text = await p.StandardOutput.ReadToEndAsync();
-        await p.WaitForExitAsync();
-        return text;
     }
 }
 

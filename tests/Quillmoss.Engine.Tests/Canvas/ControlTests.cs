@@ -164,4 +164,35 @@ public sealed class ControlTests
         var fillAnchors = direction == SliderDirection.LeftToRight ? slider.FillRect!.AnchorMax.X : 1 - slider.FillRect!.AnchorMin.X;
         Assert.Equal(slider.NormalizedValue, fillAnchors, 3);
     }
+
+    [Fact]
+    public void A_drag_along_a_slider_changes_it_every_frame_and_reports_one_release_with_the_value_it_was_left_at()
+    {
+        using var ui = new CanvasFixture(1920, 1080);
+        var o = ui.Box("slider", 100, 100, 400, 40);
+        o.AddImage(Color.White);
+        var slider = o.AddComponent<Slider>();
+        var changes = 0;
+        var released = new List<float>();
+        slider.OnValueChanged.AddListener(_ => changes++);
+        slider.OnReleased.AddListener(released.Add);
+        ui.Step();
+
+        ui.Host.Drag(new Vector2(140, 120), new Vector2(400, 120), frames: 8);
+        Assert.True(changes > 2, $"only {changes} changes during the drag");
+        Assert.Equal(0.75f, Assert.Single(released), 3);
+
+        // A value set by code is no release.
+        slider.Value = 0.2f;
+        Assert.Single(released);
+
+        // A press cut short by the slider going away reports nothing when the pointer lets go.
+        ui.Host.MovePointer(200, 120);
+        ui.Host.PointerDown();
+        ui.Step();
+        o.SetActive(false);
+        ui.Host.PointerUp();
+        ui.Step();
+        Assert.Single(released);
+    }
 }

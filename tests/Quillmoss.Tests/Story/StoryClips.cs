@@ -8,12 +8,13 @@ using Quillmoss.ContentBuilder.Clips;
 /// </summary>
 internal static class StoryClips
 {
-    public const string kCHAPTER_LABEL = "Chapter01";
+    // The first chapter plays through; the next four hold one choice of every kind.
+    public static readonly string[] kCHAPTER_LABELS = ["Chapter01", "Chapter02", "Chapter03", "Chapter04", "Chapter05"];
 
     private static readonly ConcurrentDictionary<string, Lazy<string>> s_Folders = new(StringComparer.Ordinal);
 
-    /// <summary>The folder holding chapter 1's clips, each named by its key plus ".mp4".</summary>
-    public static string Folder => FolderOf(kCHAPTER_LABEL);
+    /// <summary>The folder holding the first five chapters' clips, each named by its key plus ".mp4".</summary>
+    public static string Folder => FolderOf(kCHAPTER_LABELS);
 
     /// <summary>The folder holding the clips of <paramref name="labels"/>.</summary>
     public static string FolderOf(params string[] labels) =>

@@ -94,6 +94,10 @@ public sealed class GameAtlases
             Sliced("btn_primary", () => UiArt.Pill(88, Moss, false)),
             Sliced("btn_secondary", () => UiArt.Pill(88, Fog, true)),
             Sprite("icon_busy", UiArt.BusyRing),
+            Sliced("bt_select", () => UiArt.ChoiceButton(Slate.Alpha(0.88f), Fog)),
+            Sliced("bt_select_off", () => UiArt.ChoiceButton(Ink.Alpha(0.8f), Edge)),
+            Sliced("bt_special", () => UiArt.ChoiceButton(BrassDark.Alpha(0.92f), BrassLight)),
+            Sprite("icon_ad", UiArt.AdIcon),
         };
         for (var n = 1; n <= 7; n++)
         {
@@ -125,6 +129,19 @@ public sealed class GameAtlases
         }
         list.Add(Sliced("bg_VideoSlot_normal", () => UiArt.VideoSlot(false)));
         list.Add(Sliced("bg_VideoSlot_special", () => UiArt.VideoSlot(true)));
+        list.Add(Sliced("bg_chap_slot_title", () => ChapterArt.TitlePlate(false)));
+        list.Add(Sliced("bg_chap_slot_title2", () => ChapterArt.TitlePlate(true)));
+        list.Add(Sprite("bg_chap_slot_number", () => ChapterArt.NumberDisc(false)));
+        list.Add(Sprite("bg_chap_slot_number2", () => ChapterArt.NumberDisc(true)));
+        list.Add(Sprite("icon_end_bad", () => ChapterArt.EndingIcon(0)));
+        list.Add(Sprite("icon_end_normal", () => ChapterArt.EndingIcon(1)));
+        list.Add(Sprite("icon_end_good", () => ChapterArt.EndingIcon(2)));
+        // Reward points show the album group's character; group 0 is a missing album row.
+        for (var n = 0; n <= 7; n++)
+        {
+            var character = n;
+            list.Add(Sprite($"icon_progress_char{n}", () => ChapterArt.ProgressPortrait(character)));
+        }
         return list;
     }
 

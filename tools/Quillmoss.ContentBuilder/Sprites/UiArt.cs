@@ -41,6 +41,26 @@ public static class UiArt
         return (c, new Vector4(r + 1, r, r + 1, r + 4));
     }
 
+    /// <summary>A choice button: a rounded, see-through plate with a rim, so the loop clip shows through.</summary>
+    public static (SpriteCanvas, Vector4) ChoiceButton(Color fill, Color rim)
+    {
+        const int r = 26, size = r * 2 + 12;
+        var c = new SpriteCanvas(size, size);
+        c.FillRoundRect(0, 0, size, size, r, Paint.Vertical(0, fill.Lighter(0.08f), size, fill.Darker(0.1f)));
+        c.StrokeRoundRect(1, 1, size - 2, size - 2, r - 1, 3, rim);
+        return (c, new Vector4(r + 4));
+    }
+
+    /// <summary>The ad marker: a play triangle in a brass disc.</summary>
+    public static SpriteCanvas AdIcon()
+    {
+        var c = new SpriteCanvas(64, 64);
+        c.FillCircle(32, 32, 30, Brass);
+        c.Ring(32, 32, 29, 3, BrassDark);
+        c.FillPolygon([new(25, 18), new(47, 32), new(25, 46)], Ink);
+        return c;
+    }
+
     /// <summary>The held-item tag: a brass tag with a check; not held, an empty slate outline.</summary>
     public static SpriteCanvas ObjectTag(bool held)
     {

@@ -49,6 +49,10 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
     public Image? CaptionImage { get; set; }
     public DropdownStyle Style { get; set; } = new();
     public UIEvent<int> OnValueChanged { get; } = new();
+    /// <summary>An item of the open list was made; its object, named "Item " and its index.</summary>
+    public UIEvent<SceneObject> OnItemCreated { get; } = new();
+    /// <summary>The highlight of the open list moved onto the item of this index.</summary>
+    public UIEvent<int> OnHighlightChanged { get; } = new();
 
     public IReadOnlyList<DropdownOption> Options => m_Options;
     public bool IsExpanded => m_List != null;
@@ -174,6 +178,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
                 .AddText(m_Options[i].Text, s.FontSize, s.TextColor, TextAnchor.MiddleLeft);
             label.Wrap = false;
             if (s.Font is not null) label.Font = s.Font;
+            OnItemCreated.Invoke(item);
         }
         m_Highlight = m_Value;
         RefreshItems();
@@ -220,6 +225,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
         if (!IsExpanded || index < 0 || index >= m_Options.Count || index == m_Highlight) return;
         m_Highlight = index;
         RefreshItems();
+        OnHighlightChanged.Invoke(index);
     }
 
     /// <summary>A key step of the highlight while open; the list scrolls to keep it in view.</summary>

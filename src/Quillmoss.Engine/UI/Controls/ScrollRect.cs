@@ -13,6 +13,12 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
 {
     private Vector2 m_PointerStart, m_ContentStart, m_Velocity, m_PrevPosition;
     private bool m_Dragging, m_HasPrev;
+    // A glide of the content to a cell: from, to, elapsed and length in seconds, its ease.
+    private Vector2 m_GlideFrom, m_GlideTo;
+    private float m_GlideTime, m_GlideDuration;
+    private Ease m_GlideEase;
+    private bool m_Gliding;
+    private int m_GlideCell;
 
     public RectTransform? Content { get; set; }
     public RectTransform? Viewport { get; set; }
@@ -28,12 +34,103 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     public float ScrollSensitivity { get; set; } = 40f;
     public UIEvent<Vector2> OnValueChanged { get; } = new();
 
+    /// <summary>
+    /// Canvas units from one cell to the next along the scrolling axis; above 0, a released drag glides
+    /// to the nearest cell (one further along a fling) instead of coasting. Cell 0 is the content's start.
+    /// </summary>
+    public float SnapCellSize { get; set; }
+    /// <summary>Seconds a release takes to glide onto its cell.</summary>
+    public float SnapDuration { get; set; } = 0.25f;
+    /// <summary>Canvas units per second above which a release moves on to the next cell.</summary>
+    public float SnapFlingSpeed { get; set; } = 600f;
+    /// <summary>Raised with the cell once a glide onto it has come to rest.</summary>
+    public UIEvent<int> OnCellSettled { get; } = new();
+    public UIEvent OnDragBegan { get; } = new();
+    public UIEvent OnDragEnded { get; } = new();
+    public bool IsGliding => m_Gliding;
+
     public Vector2 Velocity { get => m_Velocity; set => m_Velocity = value; }
     public bool IsDragging => m_Dragging;
 
     private RectTransform View => Viewport ?? (RectTransform)Transform;
 
-    public void StopMovement() => m_Velocity = Vector2.Zero;
+    public void StopMovement()
+    {
+        m_Velocity = Vector2.Zero;
+        m_Gliding = false;
+    }
+
+    /// <summary>The snapping axis: horizontal unless the view scrolls only vertically.</summary>
+    private int SnapAxis => Horizontal || !Vertical ? 0 : 1;
+
+    /// <summary>How far the content has scrolled from its start along the snapping axis, in canvas units.</summary>
+    private float Scrolled()
+    {
+        var (view, content) = Bounds();
+        return SnapAxis == 0 ? view.X - content.X : view.Y - content.Y;
+    }
+
+    private int CellCount => SnapCellSize <= 0 ? 0 : CellCountFor(Bounds());
+
+    private int CellCountFor((Rect View, Rect Content) b)
+    {
+        var range = SnapAxis == 0 ? b.Content.Width - b.View.Width : b.Content.Height - b.View.Height;
+        return Math.Max(1, (int)MathF.Round(MathF.Max(0, range) / SnapCellSize) + 1);
+    }
+
+    /// <summary>The cell nearest the view's start now; 0 without snapping.</summary>
+    public int CurrentCell => SnapCellSize <= 0 ? 0 : Math.Clamp((int)MathF.Round(Scrolled() / SnapCellSize), 0, CellCount - 1);
+
+    /// <summary>The cell position along the snapping axis as a fraction of cells, 0 at the first cell.</summary>
+    public float CellPosition => SnapCellSize <= 0 ? 0 : Scrolled() / SnapCellSize;
+
+    /// <summary>Glides the content to <paramref name="cell"/> (clamped to the cells there are) over <paramref name="duration"/> seconds; 0 jumps.</summary>
+    public void ScrollToCell(int cell, float duration, Ease ease)
+    {
+        if (Content is null || SnapCellSize <= 0) return;
+        var b = Bounds();
+        cell = Math.Clamp(cell, 0, CellCountFor(b) - 1);
+        var delta = (SnapAxis == 0 ? b.View.X - b.Content.X : b.View.Y - b.Content.Y) - cell * SnapCellSize;
+        var scale = ViewToContentScale(SnapAxis);
+        var target = Content.AnchoredPosition;
+        if (SnapAxis == 0) target.X += delta * scale; else target.Y += delta * scale;
+        m_Velocity = Vector2.Zero;
+        m_GlideCell = cell;
+        if (duration <= 0)
+        {
+            m_Gliding = false;
+            SetContentPosition(target);
+            OnCellSettled.Invoke(cell);
+            return;
+        }
+        m_GlideFrom = Content.AnchoredPosition;
+        m_GlideTo = target;
+        m_GlideTime = 0;
+        m_GlideDuration = duration;
+        m_GlideEase = ease;
+        m_Gliding = true;
+    }
+
+    private void StepGlide(float dt)
+    {
+        m_GlideTime += dt;
+        var t = Math.Clamp(m_GlideTime / m_GlideDuration, 0, 1);
+        SetContentPosition(Vector2.Lerp(m_GlideFrom, m_GlideTo, EaseMath.Evaluate(m_GlideEase, t)));
+        if (t < 1) return;
+        m_Gliding = false;
+        OnCellSettled.Invoke(m_GlideCell);
+    }
+
+    /// <summary>The cell a release lands on: the nearest, or the next one along a fast enough fling.</summary>
+    private int ReleaseCell()
+    {
+        var position = CellPosition;
+        var speed = SnapAxis == 0 ? -m_Velocity.X : -m_Velocity.Y;
+        var cell = (int)MathF.Round(position);
+        if (speed > SnapFlingSpeed && cell <= position) cell++;
+        else if (speed < -SnapFlingSpeed && cell >= position) cell--;
+        return cell;
+    }
 
     /// <summary>The view's rectangle and the content's bounds, both in the view's space.</summary>
     private (Rect View, Rect Content) Bounds()
@@ -141,7 +238,11 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
 
     private bool LocalPoint(PointerEventData e, out Vector2 local) => View.ScreenPointToLocal(e.Position, out local);
 
-    public void OnInitializePotentialDrag(PointerEventData e) => m_Velocity = Vector2.Zero;
+    public void OnInitializePotentialDrag(PointerEventData e)
+    {
+        m_Velocity = Vector2.Zero;
+        m_Gliding = false;
+    }
 
     public void OnBeginDrag(PointerEventData e)
     {
@@ -150,6 +251,8 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         View.ScreenPointToLocal(e.PressPosition, out m_PointerStart);
         m_ContentStart = Content.AnchoredPosition;
         m_Dragging = true;
+        m_Gliding = false;
+        OnDragBegan.Invoke();
     }
 
     public void OnDrag(PointerEventData e)
@@ -169,7 +272,13 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         SetContentPosition(position);
     }
 
-    public void OnEndDrag(PointerEventData e) => m_Dragging = false;
+    public void OnEndDrag(PointerEventData e)
+    {
+        if (!m_Dragging) return;
+        m_Dragging = false;
+        OnDragEnded.Invoke();
+        if (SnapCellSize > 0) ScrollToCell(ReleaseCell(), SnapDuration, Ease.OutCubic);
+    }
 
     public void OnScroll(PointerEventData e)
     {
@@ -193,6 +302,11 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         if (Content is null) return;
         var dt = GameTime.UnscaledDeltaTime;
         if (dt <= 0) return;
+        if (m_Gliding)
+        {
+            StepGlide(dt);
+            return;
+        }
         var offset = CalculateOffset(Vector2.Zero);
         var position = Content.AnchoredPosition;
         if (!m_Dragging && (offset != Vector2.Zero || m_Velocity != Vector2.Zero))

@@ -6,18 +6,22 @@ public enum SliderDirection { LeftToRight, RightToLeft, TopToBottom, BottomToTop
 
 /// <summary>
 /// A value between a minimum and a maximum, set by pressing or dragging along it. The fill rectangle's
-/// anchors follow the value; the handle's anchors sit at it.
+/// anchors follow the value; the handle's anchors sit at it. <see cref="OnReleased"/> tells when the
+/// pointer that pressed it lets go, with the value it was left at.
 /// </summary>
 public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
 {
     private float m_Value;
     private float m_Min, m_Max = 1;
+    private bool m_Held;
 
     public RectTransform? FillRect { get; set; }
     public RectTransform? HandleRect { get; set; }
     public SliderDirection Direction { get; set; }
     public bool WholeNumbers { get; set; }
     public UIEvent<float> OnValueChanged { get; } = new();
+    /// <summary>The pointer that pressed the slider let go; once per press, however long it was dragged.</summary>
+    public UIEvent<float> OnReleased { get; } = new();
 
     public float MinValue { get => m_Min; set { m_Min = value; Set(m_Value, false); } }
     public float MaxValue { get => m_Max; set { m_Max = value; Set(m_Value, false); } }
@@ -90,7 +94,24 @@ public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
     public override void OnPointerDown(PointerEventData e)
     {
         base.OnPointerDown(e);
-        if (e.Button == PointerButton.Left && IsInteractable()) SetFromPointer(e);
+        if (e.Button != PointerButton.Left || !IsInteractable()) return;
+        m_Held = true;
+        SetFromPointer(e);
+    }
+
+    public override void OnPointerUp(PointerEventData e)
+    {
+        base.OnPointerUp(e);
+        if (e.Button != PointerButton.Left || !m_Held) return;
+        m_Held = false;
+        OnReleased.Invoke(Value);
+    }
+
+    protected internal override void OnDisabled()
+    {
+        // A press cut short by the slider going away is no release.
+        m_Held = false;
+        base.OnDisabled();
     }
 
     public void OnInitializePotentialDrag(PointerEventData e) => e.UseDragThreshold = false;

@@ -13,6 +13,8 @@ public class StoryDataManager : SceneSingleton<StoryDataManager>
     private ChapterSeqData m_CurrentChapterSeqData = new();
     private ChapterSeqData m_NextChapterSeqData = new();
     private ChapterData? m_CurrentChapterData;
+    private string m_EpisodeName = "";
+    private bool m_IsNodeEpisodeData;
 
     private readonly Dictionary<string, MultiVideoData> m_DicOfMultiVideo = new(StringComparer.Ordinal)
     {
@@ -38,10 +40,20 @@ public class StoryDataManager : SceneSingleton<StoryDataManager>
         EpisodeRewardManager.Instance.SetEpisodeRewardData(chapterSeqData.INDEX);
     }
 
-    public void SetEpisodeData() => SetEpisodeData(CheckVideoName(m_CurrentChapterSeqData.VIDEO_FILE));
+    /// <summary>The video the subtitle lines belong to, and whether it is the current node's own (not an album replay nor an explore sub-video).</summary>
+    public string EpisodeName => m_EpisodeName;
+    public bool IsNodeEpisodeData => m_IsNodeEpisodeData;
+
+    public void SetEpisodeData()
+    {
+        SetEpisodeData(CheckVideoName(m_CurrentChapterSeqData.VIDEO_FILE));
+        m_IsNodeEpisodeData = true;
+    }
 
     public void SetEpisodeData(string episodeName)
     {
+        m_EpisodeName = episodeName ?? "";
+        m_IsNodeEpisodeData = false;
         if (!string.IsNullOrEmpty(episodeName) && AssetCatalogManager.Instance.ExistsAsset(episodeName + ".json"))
             m_ListOfEpisodeData = TableManager.Instance.GetEpisodeData(episodeName).Where(l => l.INDEX != 0).OrderBy(l => l.INDEX).ToList();
         else

@@ -433,6 +433,12 @@ public class StoryManager : SceneSingleton<StoryManager>
     {
         // The press that closed the pause menu (through the screen registry) must not open it again.
         if (!IsPlay || m_ResumeFrame == GameTime.FrameCount) return;
+        // An item's popup over a choice closes first.
+        if (UIInstanceManager.Instance.GetObject<UIChapterItemPopup>() is { } popup)
+        {
+            popup.OnEscapeEvent();
+            return;
+        }
         ShowStoryPause();
     }
 

@@ -16,7 +16,7 @@ public class VornLoginManager : SceneSingleton<VornLoginManager>
 
     public const float kSIGN_IN_BUDGET_SECONDS = 10f;
     public const int kTEXT_SECESSION_PENDING = 200187;
-    public const int kTEXT_IDENTITY_DAMAGED = 200070;
+    public const int kTEXT_IDENTITY_DAMAGED = 200205;
     public const string kPROVIDER_GOOGLE = "google";
 
     public VornLoginReqData? m_LoginReqData;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmoss;
 using Quillmoss.Engine;
 
 /// <summary>The shared look of the popups, toasts and the busy indicator: colours, sizes and drawn sprites.</summary>
@@ -85,6 +86,38 @@ internal static class PopupLook
             px[i + 3] = (byte)(edge * (0.12f + 0.88f * turn) * 255);
         }
         return Sprite.Whole(Texture.FromPixels(name, size, size, px));
+    }
+
+    /// <summary>
+    /// A popup's root on the popup canvas: its group (faded out until shown), the dim, and its window,
+    /// shrunk a little so that it grows in, holding the panel.
+    /// </summary>
+    public static (SceneObject Root, T Popup, CanvasGroup Group, SceneObject Window, SceneObject Panel) Frame<T>(string name, Transform? parent,
+        int sortingOrder, Vector2 size) where T : SUI, new()
+    {
+        var root = GameTemplates.Screen<T>(name, parent, kTAG.PopupCanvas, sortingOrder);
+        var group = root.AddComponent<CanvasGroup>();
+        group.Alpha = 0;
+        Backdrop(root);
+        var (window, panel) = CenteredPanel(root, size);
+        window.Transform.LocalScale = new Vector3(0.94f, 0.94f, 1);
+        return (root, root.GetComponent<T>()!, group, window, panel);
+    }
+
+    /// <summary>A row of buttons centred along the panel's bottom; its first child is the left button.</summary>
+    public static SceneObject ButtonRow(SceneObject panel)
+    {
+        var row = UIFactory.Node("m_ObjectOfButtons", panel).Anchors(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1));
+        row.Rect().SizeDelta = new Vector2(0, kBUTTON_HEIGHT);
+        row.Rect().AnchoredPosition = new Vector2(0, -58);
+        var layout = row.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 36;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildControlWidth = false;
+        layout.ChildControlHeight = false;
+        layout.ChildForceExpandWidth = false;
+        layout.ChildForceExpandHeight = false;
+        return row;
     }
 
     /// <summary>A full-screen dim that also stops touches from reaching what lies below.</summary>

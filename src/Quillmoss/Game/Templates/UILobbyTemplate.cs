@@ -16,6 +16,13 @@ public static class UILobbyTemplate
             .AddText("Lobby", 60, GameTemplates.Look.Pale, TextAnchor.MiddleLeft);
         lobby.m_TextOfStatus = UIFactory.Node("m_TextOfStatus", root).At(new Vector2(0, 1), new Vector2(48, -48), new Vector2(1600, 40), new Vector2(0, 1))
             .AddText("", 30, GameTemplates.Look.Dim, TextAnchor.LowerLeft);
+        var (setting, settingButton, label) = PopupLook.PillButton("m_ButtonOfSetting", bar.Transform, PopupLook.CancelPill);
+        setting.At(new Vector2(1, 0.5f), new Vector2(-48, 0), new Vector2(220, 80), new Vector2(1, 0.5f));
+        setting.AddComponent<TextStyleInitializer>(c => { c.m_Text = label; c.m_TextCode = UISettingTemplate.kTEXT_TITLE; c.m_Type = TextStyleInitializer.kTYPE.Local; });
+        settingButton.OnClick.AddListener(lobby.OnTouchSetting);
+        var chapters = UIFactory.Node("m_ButtonOfChapterSelect", root).At(new Vector2(0, 0.5f), new Vector2(48, 120), new Vector2(420, 110), new Vector2(0, 0.5f));
+        ChapterLook.Touch(chapters, lobby.OnTouchChapterSelect, chapters.AddImage(GameTemplates.Look.Moss, ChapterLook.Rounded));
+        UIFactory.Node("m_Text", chapters).Fill().AddText("챕터 선택  Chapters", 40, Color.White).Bold = true;
         var play = PopupLook.PillButton("m_ButtonOfPlay", root.Transform, PopupLook.ConfirmPill, "Play");
         play.Root.At(new Vector2(0.5f, 0.5f), new Vector2(0, -160), new Vector2(360, 96), new Vector2(0.5f));
         play.Button.OnClick.AddListener(lobby.OnTouchPlay);

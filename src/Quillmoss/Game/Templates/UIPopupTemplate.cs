@@ -9,14 +9,7 @@ public static class UIPopupTemplate
 
     public static SceneObject Build(Transform? parent)
     {
-        var root = GameTemplates.Screen<UITitlePopup>("UITitlePopup", parent, kTAG.PopupCanvas, kSORTING_ORDER);
-        var popup = root.GetComponent<UITitlePopup>()!;
-        var group = root.AddComponent<CanvasGroup>();
-        group.Alpha = 0;
-        PopupLook.Backdrop(root);
-
-        var (window, panel) = PopupLook.CenteredPanel(root, new Vector2(1060, 600));
-        window.Transform.LocalScale = new Vector3(0.94f, 0.94f, 1);
+        var (root, popup, group, window, panel) = PopupLook.Frame<UITitlePopup>("UITitlePopup", parent, kSORTING_ORDER, new Vector2(1060, 600));
 
         popup.m_TextOfTitle = UIFactory.Node("m_TextOfTitle", panel).At(new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(860, 64), new Vector2(0.5f, 0))
             .AddText("", 46, PopupLook.Title);
@@ -30,16 +23,7 @@ public static class UIPopupTemplate
         popup.m_TextOfDescription.LineSpacing = 1.25f;
 
         // The first of the row is the left button.
-        var row = UIFactory.Node("m_ObjectOfButtons", panel).Anchors(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1));
-        row.Rect().SizeDelta = new Vector2(0, PopupLook.kBUTTON_HEIGHT);
-        row.Rect().AnchoredPosition = new Vector2(0, -58);
-        var layout = row.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 36;
-        layout.ChildAlignment = TextAnchor.MiddleCenter;
-        layout.ChildControlWidth = false;
-        layout.ChildControlHeight = false;
-        layout.ChildForceExpandWidth = false;
-        layout.ChildForceExpandHeight = false;
+        var row = PopupLook.ButtonRow(panel);
 
         popup.m_ButtonOfNo = Button("m_ButtonOfNo", row, PopupLook.CancelPill, popup);
         popup.m_ButtonOfOk = Button("m_ButtonOfOk", row, PopupLook.ConfirmPill, popup);

@@ -7,14 +7,8 @@ public static class UIPrivacyAgeAgreePopupTemplate
 {
     public static SceneObject Build(Transform? parent)
     {
-        var root = GameTemplates.Screen<UIPrivacyAgeAgreePopup>("UIPrivacyAgeAgreePopup", parent, kTAG.PopupCanvas, 950);
-        var popup = root.GetComponent<UIPrivacyAgeAgreePopup>()!;
+        var (root, popup, group, window, panel) = PopupLook.Frame<UIPrivacyAgeAgreePopup>("UIPrivacyAgeAgreePopup", parent, 950, new Vector2(1100, 660));
         popup.m_PrivacyEvent = PrivacyEventSO.Instance;
-        var group = root.AddComponent<CanvasGroup>();
-        group.Alpha = 0;
-        PopupLook.Backdrop(root);
-        var (window, panel) = PopupLook.CenteredPanel(root, new Vector2(1100, 660));
-        window.Transform.LocalScale = new Vector3(0.94f, 0.94f, 1);
 
         popup.m_TextOfTitle = UIFactory.Node("m_TextOfTitle", panel).At(new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(900, 64), new Vector2(0.5f, 0))
             .AddText("", 46, PopupLook.Title);

@@ -14,7 +14,30 @@ public class UIBasePopup : SUI
     protected bool m_IsDontEscapeEvent;
     public Sequence? m_Sequence;
 
+    /// <summary>Whether a show or hide animation is running.</summary>
+    public bool IsAnimating => m_Sequence is not null && m_Sequence.IsActive();
+
     public override void DisposeObject() => base.DisposeObject();
+
+    /// <summary>Plays the hide animation, then runs <paramref name="hidden"/> and destroys the popup through the screen registry.</summary>
+    protected void HideAndDestroy<T>(Action? hidden = null) where T : UIBasePopup
+    {
+        if (IsAnimating) m_Sequence!.Complete();
+        Hide();
+        m_Sequence!.OnComplete(() =>
+        {
+            UIOrderManager.Instance.UnRegisterSUI(this);
+            hidden?.Invoke();
+            UIInstanceManager.Instance.Destroy<T>();
+        });
+    }
+
+    /// <summary>Stops a running animation without its ending: a hide that ends after the popup is gone would act on a popup that is no more.</summary>
+    protected void StopAnimation()
+    {
+        m_Sequence?.Kill();
+        m_Sequence = null;
+    }
 
     public override void Show()
     {

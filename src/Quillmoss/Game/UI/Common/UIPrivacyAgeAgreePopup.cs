@@ -21,8 +21,6 @@ public class UIPrivacyAgeAgreePopup : UIBasePopup
     public Text? m_TextOfPrivacy;
     public Text? m_TextOfAgree;
 
-    private bool IsAnimating => m_Sequence is not null && m_Sequence.IsActive();
-
     public override void DisposeObject() => base.DisposeObject();
 
     public override void Show() => base.Show();

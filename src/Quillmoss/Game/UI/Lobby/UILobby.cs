@@ -1,9 +1,11 @@
 using Quillmoss;
 using Quillmoss.Engine;
 
-/// <summary>The lobby screen; for now a plain frame with one button that plays the story from the player's current episode.</summary>
+/// <summary>The lobby screen; for now a plain frame with a button that plays the story from the player's current episode, one that opens the chapter select, and the settings entry.</summary>
 public class UILobby : SUI
 {
+    public const string kREADY_LOG = "로비를 열었습니다";
+
     public Text? m_TextOfTitle;
     public Text? m_TextOfStatus;
     public Button? m_ButtonOfPlay;
@@ -13,6 +15,7 @@ public class UILobby : SUI
         base.Initialization();
         EpisodeRewardManager.Instance.Initialization();
         SelectPlay();
+        Log.Info(kREADY_LOG);
     }
 
     public override void Show()
@@ -70,8 +73,30 @@ public class UILobby : SUI
         }
     }
 
+    public void OnTouchChapterSelect()
+    {
+        OnEnter<UIChapterSelect>(Constants.kTEMPLATE_UI_CHAPTER_SELECT);
+    }
+
     protected override void OnUpdate()
     {
         if (m_TextOfStatus != null) m_TextOfStatus!.Value = $"boot: {(global::Initialization.BootStage)}";
+    }
+
+    public void OnTouchSetting()
+    {
+        OnEnter<UISetting>(Constants.kTEMPLATE_UI_SETTING);
+    }
+
+    /// <summary>Opens a meta screen over the hidden lobby; the lobby shows again when that screen is disposed.</summary>
+    public void OnEnter<T>(string templateKey, Action<T>? action = null) where T : SUI
+    {
+        SoundManager.Instance.PlayEffect(kSFX.CONFIRM_a, 1f);
+        Hide();
+        UIInstanceManager.Instance.Create<T>(templateKey, screen =>
+        {
+            screen.SetDisposeCallback(Show);
+            action?.Invoke(screen);
+        }, null);
     }
 }

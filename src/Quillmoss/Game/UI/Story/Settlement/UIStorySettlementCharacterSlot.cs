@@ -8,7 +8,7 @@ public class UIStorySettlementCharacterSlot : SBehaviour
 {
     public const float kTURN_SCALE = 1.08f;
     public const float kTURN_SCALE_SECONDS = 0.2f;
-    public const int kTEXT_PEEK_LOCKED = 200073;
+    public const int kTEXT_PEEK_LOCKED = 200070;
 
     public CharacterData m_Data = new();
     public ChapterRewardData? m_RewardData;
