@@ -85,7 +85,9 @@ public class UIEndScreenShowcase : SBehaviour
     {
         var node = TableManager.Instance.GetChapterSeqData(index);
         var number = TableManager.Instance.GetChapterDataWithSeqData(node).NUMBER;
-        await StoryReturn.EnsureLabelAsync(StoryReturn.LabelOf(number));
+        var ready = new TaskCompletionSource();
+        ChapterContent.Ensure(StoryReturn.LabelOf(number), ready.SetResult, ready.SetResult);
+        await ready.Task;
         StoryReturn.Hide();
         StoryManager.Instance.PlayStoryMode(node, StoryReturn.ExitAction);
         await Until(() => VideoPlayerManager.Instance.IsVideoPlaying());

@@ -139,7 +139,7 @@ public class UIStorySettlementPopup : SUI
         SoundManager.Instance.PlayEffect(kSFX.CONFIRM_a);
         ChapterAdGate(() =>
         {
-            StoryReturn.Show();
+            StoryReturn.ShowChapter(m_Data, m_LastEpisodeIndex);
             m_IsTouch = false;
             UIInstanceManager.Instance.Destroy<UIStorySettlementPopup>();
         });
@@ -150,26 +150,28 @@ public class UIStorySettlementPopup : SUI
         if (CheckSkip() || m_IsTouch) return;
         m_IsTouch = true;
         SoundManager.Instance.PlayEffect(kSFX.CONFIRM_a);
-        ChapterAdGate(() => PlayNextChapter().Forget("settlement next"));
+        ChapterAdGate(PlayNextChapter);
     }
 
-    private async Task PlayNextChapter()
+    /// <summary>The player's current node (the next chapter's first episode) once its chapter's content is here.</summary>
+    private void PlayNextChapter()
     {
         var node = TableManager.Instance.GetCurrentChapterSeqData();
         var label = StoryReturn.LabelOf(TableManager.Instance.GetChapterDataWithSeqData(node).NUMBER);
         UIInstanceManager.Instance.Show<UINetworkProgress>();
-        var ok = await StoryReturn.EnsureLabelAsync(label);
-        if (this == null) return;
-        UIInstanceManager.Instance.Hide<UINetworkProgress>();
-        m_IsTouch = false;
-        if (!ok)
+        ChapterContent.Ensure(label, () =>
         {
-            TitlePopupManager.Instance.ShowPopup(UILobby.kTEXT_DOWNLOAD_FAILED, UILobby.kTEXT_DOWNLOAD_FAILED_TITLE, null, false);
-            return;
-        }
-        UIInstanceManager.Instance.Destroy<UIStorySettlementPopup>();
-        StoryReturn.Hide();
-        StoryManager.Instance.PlayStoryMode(TableManager.Instance.GetCurrentChapterSeqData(), StoryReturn.ExitAction);
+            UIInstanceManager.Instance.Hide<UINetworkProgress>();
+            m_IsTouch = false;
+            if (this == null) return;
+            UIInstanceManager.Instance.Destroy<UIStorySettlementPopup>();
+            StoryReturn.Hide();
+            StoryManager.Instance.PlayStoryMode(TableManager.Instance.GetCurrentChapterSeqData(), StoryReturn.ExitAction);
+        }, () =>
+        {
+            UIInstanceManager.Instance.Hide<UINetworkProgress>();
+            m_IsTouch = false;
+        });
     }
 
     public override void OnEscapeEvent()
