@@ -2,7 +2,7 @@ using Quillmoss;
 using Quillmoss.Engine;
 
 /// <summary>One ending route of the ending select: its label lights up when pointed at, and a touch takes it after a short flash.</summary>
-public class UIStoryEndingSelectSlot : SBehaviour
+public class UIStoryEndingSelectSlot : UIStorySelectBaseSlot
 {
     public Text? m_Text;
     public CanvasGroup? m_HoverImage;
@@ -11,7 +11,6 @@ public class UIStoryEndingSelectSlot : SBehaviour
     public Color m_ColorOfHover = Color.White;
     public float m_Duration = 0.3f;
     public ChapterData m_Data = new();
-    public Action? m_Action;
     /// <summary>Asked before a touch is taken: false once the screen has taken one.</summary>
     public Func<bool>? m_CanTake;
     private Tween? m_ColorTween;
@@ -32,7 +31,7 @@ public class UIStoryEndingSelectSlot : SBehaviour
         Show();
     }
 
-    public void OnTouch()
+    public override void OnTouch()
     {
         if (m_CanTake is { } canTake && !canTake()) return;
         OnTouchAction();
