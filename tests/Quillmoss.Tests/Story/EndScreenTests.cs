@@ -69,7 +69,7 @@ public class EndScreenTests
     [Fact]
     public void The_ending_select_takes_the_first_route_touched_and_its_story_keeps_the_letterbox()
     {
-        using var game = new StoryGame(labels: "ChapterED");
+        using var game = new StoryGame(labels: ["ChapterED"]);
         var tables = TableManager.Instance;
         var data = DataManager.Instance;
         var letterbox = Scene.FindFirst<LetterboxController>(true)!;
@@ -112,7 +112,7 @@ public class EndScreenTests
     [Fact]
     public void Credits_ended_by_skip_and_key_at_once_end_once_and_their_scroll_never_ends_the_next_credits()
     {
-        using var game = new StoryGame(labels: "ChapterED");
+        using var game = new StoryGame(labels: ["ChapterED"]);
         var ends = 0;
         UIEndingCredits Open(float seconds)
         {

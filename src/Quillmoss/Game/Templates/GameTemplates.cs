@@ -59,6 +59,10 @@ public static class GameTemplates
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_ENDING_CREDITS_GROUP, UIEndingCreditsGroupTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_ENDING_CREDITS_STAFF, UIEndingCreditsStaffTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_ENDING_CREDITS_LOGO, UIEndingCreditsLogoTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_EXPLORE_SELECT_SLOT, UIStoryExploreSelectSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_EXPLORE_HIDDEN_SLOT, UIStoryExploreHiddenSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_EXPLORE_ARROW_SLOT, UIStoryExploreArrowSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_EXPLORE_ITEM_SLOT, UIExploreItemSlotTemplate.Build);
     }
 
     /// <summary>A screen's root: a rectangle over its whole canvas named after the template, with the screen component on it.</summary>
