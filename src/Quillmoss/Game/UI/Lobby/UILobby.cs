@@ -13,6 +13,7 @@ public class UILobby : SUI
     public override void Initialization()
     {
         base.Initialization();
+        EpisodeRewardManager.Instance.Initialization();
         SelectPlay();
         Log.Info(kREADY_LOG);
     }
