@@ -18,7 +18,7 @@ public static class ServerHost
         builder.Services.AddSingleton(new ContentFolder(options.ContentFolder));
         if (!options.OwnsProcess) builder.Services.AddSingleton<IHostLifetime, GuestLifetime>();
 
-        var game = options.Game is { DataFolder: not null } g ? GameServices(g, builder.Services) : null;
+        var game = options.Game is { DataFolder: not null } g ? GameServices(g, options.ContentFolder, builder.Services) : null;
         if (game is not null) builder.Services.AddSingleton(game);
 
         var app = builder.Build();
@@ -33,12 +33,12 @@ public static class ServerHost
         return app;
     }
 
-    private static GameEndpoints.Services GameServices(GameServerOptions options, IServiceCollection services)
+    private static GameEndpoints.Services GameServices(GameServerOptions options, string contentFolder, IServiceCollection services)
     {
         var opened = GameDatabase.Open(options.DatabasePath, Console.Error, options.Limits);
         services.AddSingleton(opened);
         var store = opened.Store;
-        return new GameEndpoints.Services(store, new IdTokens(store.SigningKey()), RewardCatalog.Load(options.DataFolder!, Console.Error),
+        return new GameEndpoints.Services(store, new IdTokens(store.SigningKey()), RewardCatalog.Load(options.DataFolder!, Console.Error, contentFolder),
             new GameServerControl(), options, TimeProvider.System);
     }
 

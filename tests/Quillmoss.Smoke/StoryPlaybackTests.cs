@@ -144,7 +144,7 @@ public sealed class StoryPlaybackTests(ITestOutputHelper output)
     }
 
     /// <summary>The window's picture as the X server has it, by ffmpeg's screen grabber.</summary>
-    private static async Task<string> Capture(string window, string name)
+    internal static async Task<string> Capture(string window, string name)
     {
         var path = Path.Combine(ArtifactFolder, name);
         var start = new ProcessStartInfo("ffmpeg") { RedirectStandardError = true, UseShellExecute = false };

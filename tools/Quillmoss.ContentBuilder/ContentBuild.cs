@@ -40,7 +40,7 @@ public sealed record ClipSource(string ClipList, string CacheFolder, string Font
 public static class ContentBuild
 {
     /// <summary>Changes whenever the builder's output for the same input changes, so a new builder rebuilds.</summary>
-    public const string BuilderVersion = "1";
+    public const string BuilderVersion = "2";
     public const string StampFile = ".stamp";
     /// <summary>Built-in resources ship with the game, not in packs.</summary>
     public const string ResourcesFolder = "Resources";
@@ -191,6 +191,7 @@ public static class ContentBuild
         written[$"{versionFolder}/{ContentFormat.HashFile}"] = ContentFormat.WriteHash(
             new CatalogHash(ContentFormat.Sha256Hex(catalogBytes), ContentFormat.Sha256Hex(manifestBytes)));
         written[$"{ContentFormat.VersionFolder}/{ContentFormat.VersionFile}"] = version.ToVersionFile();
+        written[RewardGrants.FileName] = RewardGrants.Write(path => inputs.FirstOrDefault(i => i.Path == path)?.Open());
 
         Directory.CreateDirectory(output);
         // The content server holds its answers until the files agree again.

@@ -18,6 +18,7 @@ public static class GameScene
         }
         BuildBootObject();
         if (showcase == UIPopupShowcase.kVALUE) new SceneObject("UIPopupShowcase").AddComponent<UIPopupShowcase>();
+        if (showcase == UIEndScreenShowcase.kVALUE) new SceneObject("UIEndScreenShowcase").AddComponent<UIEndScreenShowcase>();
         if (showcase == UIExploreShowcase.kVALUE) new SceneObject("UIExploreShowcase").AddComponent<UIExploreShowcase>();
     }
 

@@ -155,6 +155,40 @@ public class GameServerTests
     }
 
     [Fact]
+    public void The_content_s_reward_rows_grant_their_items_a_ticket_earned_in_the_story_buys_a_vote_and_an_operator_s_file_wins()
+    {
+        // The operator's own grant for the first episode reward replaces the content's.
+        var data = Directory.CreateTempSubdirectory("quillmoss-rewards-").FullName;
+        File.WriteAllText(Path.Combine(data, RewardCatalog.kFILE_NAME), """{ "episodeRewards": { "2": { "itemCode": 100, "qty": 5 } } }""");
+        var catalog = RewardCatalog.Load(data, null, LiveServer.BuiltContent);
+        Assert.Equal(new RewardCatalog.Grant(Constants.kVOTE_INDEX, 5), catalog.Find(RewardCatalog.kEPISODE_REWARD, 2));
+        var tables = new TableTestHost();
+        TableManager.TextSource = MemoryTableTextSource.FromFolder(BuiltInContent.FindPreloadFolder()!);
+        tables.Load();
+        foreach (var row in TableManager.Instance.m_ListOfEpisodeRewardData.Where(r => r.INDEX != 2))
+        {
+            var grant = catalog.Find(RewardCatalog.kEPISODE_REWARD, row.INDEX);
+            if (EpisodeRewardManager.IsClaimable(row.REWARD.TYPE)) Assert.Equal(new RewardCatalog.Grant(row.REWARD.INDEX, row.REWARD.QTY), grant);
+            else Assert.Null(grant);
+        }
+        Assert.All(TableManager.Instance.GetChapterRewardDatas(), r => Assert.Equal(new RewardCatalog.Grant(r.REWARD_INDEX, 1), catalog.Find(RewardCatalog.kCHAPTER_REWARD, r.INDEX)));
+        tables.Dispose();
+
+        // Served from the built content, an achievement of the story grants its ticket and the ticket buys a vote.
+        using var server = new LiveServer(contentFolder: LiveServer.BuiltContent);
+        using var game = new ClientHarness(server.BaseAddress);
+        Assert.True(game.SignIn());
+        var flags = new List<bool>();
+        game.Client.ReqSetAchieve(5001, flags.Add);
+        game.Client.ReqSetVote((int)kCHARACTER.Vesmira, Constants.kVOTE_INDEX, 1, flags.Add);
+        game.Client.ReqSetChapterReward(1, flags.Add);
+        Assert.True(game.Pump(() => flags.Count == 3));
+        Assert.Equal([false, false, false], flags);
+        var held = server.UserData(VornLoginManager.Instance.PlayerUnique);
+        Assert.Equal("""[{"itemCode":100,"qty":0,"usedQty":1},{"itemCode":4101,"qty":1,"usedQty":0}]""", held["items"]!.ToJsonString());
+    }
+
+    [Fact]
     public void A_vote_spends_only_tickets_the_player_holds()
     {
         using var server = new LiveServer();

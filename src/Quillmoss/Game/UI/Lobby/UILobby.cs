@@ -16,6 +16,7 @@ public class UILobby : SUI
     public override void Initialization()
     {
         base.Initialization();
+        EpisodeRewardManager.Instance.Initialization();
         UpdatePromotionEmailButton();
         // The store-review build shows no promotion notice.
         if (!ServerData.CheckReviewVersion()) UIInstanceManager.Instance.Create<UILobbyNotice>(Constants.kTEMPLATE_UI_LOBBY_NOTICE);
