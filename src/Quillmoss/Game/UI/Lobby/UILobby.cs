@@ -101,6 +101,8 @@ public class UILobby : SUI
     protected override void OnUpdate()
     {
         if (m_TextOfStatus != null) m_TextOfStatus!.Value = $"boot: {(global::Initialization.BootStage)}";
+        // A closed notice or popup takes its selected button with it: the keys go back to the play button.
+        if (EventSystem.Current.CurrentSelected is null) SelectPlay();
     }
 
     public void OnTouchSetting()

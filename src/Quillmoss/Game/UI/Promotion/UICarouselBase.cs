@@ -198,6 +198,34 @@ public abstract class UICarouselBase : SUI
     public static bool IsWebAddress(string? url) =>
         Uri.TryCreate(url?.Trim(), UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" && uri.Host.Length > 0;
 
+    // ---- pointer: the carousels that take touches declare the pointer handlers these serve ----
+
+    public float m_TouchThreshold = 20f;
+    public float m_SwipeThreshold = 60f;
+    public float m_SwipeVerticalLimit = 120f;
+    public System.Numerics.Vector2 m_TouchStartPosition;
+    public bool m_IsTouching;
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        if (!CanChangeCarousel() || !HasData) return;
+        m_IsTouching = true;
+        m_TouchStartPosition = e.Position;
+    }
+
+    public void OnPointerUp(PointerEventData e)
+    {
+        if (!m_IsTouching) return;
+        m_IsTouching = false;
+        if (!CanChangeCarousel()) return;
+        switch (CarouselGesture.Classify(e.Position - m_TouchStartPosition, HasMultipleData, m_TouchThreshold, m_SwipeThreshold, m_SwipeVerticalLimit))
+        {
+            case kCAROUSEL_GESTURE.Tap: OnTouchCurrent(); break;
+            case kCAROUSEL_GESTURE.Next: MoveNext(); break;
+            case kCAROUSEL_GESTURE.Previous: MovePrev(); break;
+        }
+    }
+
     public virtual void OnCarouselInitialized() { }
     public virtual void OnCarouselIndexChanged(int index, PromotionData? data) { }
     public virtual void OnCarouselEmpty() => CacheSceneObject.SetActive(false);

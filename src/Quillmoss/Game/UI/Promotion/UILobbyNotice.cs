@@ -14,14 +14,9 @@ public class UILobbyNotice : UICarouselBase, IPointerDownHandler, IPointerUpHand
     public UICarouselIndicator? m_IndicatorTemplate;
     public Func<Transform, UICarouselIndicator>? m_IndicatorFactory;
     public float m_SlideDuration = 0.25f;
-    public float m_TouchThreshold = 20f;
-    public float m_SwipeThreshold = 60f;
-    public float m_SwipeVerticalLimit = 120f;
     public readonly List<UICarouselIndicator> m_ListOfIndicators = new();
     public Sequence? m_SequenceOfSlide;
     public Sequence? m_SequenceOfEscape;
-    public Vector2 m_TouchStartPosition;
-    public bool m_IsTouching;
 
     public override void DisposeObject()
     {
@@ -139,27 +134,5 @@ public class UILobbyNotice : UICarouselBase, IPointerDownHandler, IPointerUpHand
         if (m_RectTransformOfSlideRoot?.Parent is RectTransform parent && parent.Rect.Width > 0) return parent.Rect.Width;
         if (m_Image != null && m_Image!.RectTransform.Rect.Width > 0) return m_Image.RectTransform.Rect.Width;
         return 0;
-    }
-
-    // ---- pointer ----
-
-    public void OnPointerDown(PointerEventData e)
-    {
-        if (!CanChangeCarousel() || !HasData) return;
-        m_IsTouching = true;
-        m_TouchStartPosition = e.Position;
-    }
-
-    public void OnPointerUp(PointerEventData e)
-    {
-        if (!m_IsTouching) return;
-        m_IsTouching = false;
-        if (!CanChangeCarousel()) return;
-        switch (CarouselGesture.Classify(e.Position - m_TouchStartPosition, HasMultipleData, m_TouchThreshold, m_SwipeThreshold, m_SwipeVerticalLimit))
-        {
-            case kCAROUSEL_GESTURE.Tap: OnTouchCurrent(); break;
-            case kCAROUSEL_GESTURE.Next: MoveNext(); break;
-            case kCAROUSEL_GESTURE.Previous: MovePrev(); break;
-        }
     }
 }
