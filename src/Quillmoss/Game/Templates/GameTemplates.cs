@@ -46,6 +46,7 @@ public static class GameTemplates
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_EPISODE_REWARD, UIStoryEpisodeRewardTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_DEBUG, UIStoryDebugTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_PAUSE, UIStoryPauseTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_CHEAT_CONSOLE, UICheatConsoleTemplate.Build);
     }
 
     /// <summary>A screen's root: a rectangle over its whole canvas named after the template, with the screen component on it.</summary>
