@@ -1,4 +1,5 @@
 using System.Net;
+using Quillmoss.Engine.Content;
 using Quillmoss.Server;
 
 /// <summary>The content server in-process on loopback: the version file and the files of each content version, nothing else.</summary>
@@ -46,6 +47,55 @@ public sealed class ContentServerTests : IAsyncLifetime
         using var response = await m_Http.GetAsync(m_Server!.BaseAddress + path);
         Assert.Equal(status, response.StatusCode);
         if (body is not null) Assert.Equal(body, await response.Content.ReadAsStringAsync());
+    }
+
+    [Fact]
+    public async Task While_a_live_builder_changes_the_folder_its_files_wait_and_the_version_file_does_not()
+    {
+        var content = Path.Combine(m_Root, "content");
+        // This test's own process stands in for a builder that is still running.
+        ContentBuilding.Mark(content);
+        var pack = m_Http.GetStringAsync(m_Server!.BaseAddress + "/1/Preload.pack");
+        var video = m_Http.GetStringAsync(m_Server.BaseAddress + "/Video/2/Chapter01.pack");
+        Assert.Equal("{\"AOS\":{}}", await m_Http.GetStringAsync(m_Server.BaseAddress + "/Version/version.json"));
+        await Task.Delay(300);
+        Assert.False(pack.IsCompleted);
+        Assert.False(video.IsCompleted);
+
+        // The build ends with its files in place: the waiting requests get the new ones.
+        File.WriteAllText(Path.Combine(content, "1", "Preload.pack"), "new pack");
+        ContentBuilding.Clear(content);
+        Assert.Equal("new pack", await pack);
+        Assert.Equal("video", await video);
+    }
+
+    [Fact]
+    public async Task A_server_stopping_while_requests_wait_ends_them_instead_of_waiting_for_the_build()
+    {
+        ContentBuilding.Mark(Path.Combine(m_Root, "content"));
+        var pack = m_Http.GetAsync(m_Server!.BaseAddress + "/1/Preload.pack");
+        await Task.Delay(200);
+        // The game quits during a first build: its embedded server must not hang its exit on the build.
+        await m_Server.DisposeAsync().AsTask().WaitAsync(TimeSpan.FromSeconds(20));
+        m_Server = null;
+        try
+        {
+            using var response = await pack.WaitAsync(TimeSpan.FromSeconds(5));
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, response.StatusCode);
+        }
+        catch (HttpRequestException)
+        {
+            // Closed without an answer: also not a file from a half-built folder.
+        }
+    }
+
+    [Fact]
+    public async Task A_mark_left_by_a_builder_that_is_gone_holds_nothing()
+    {
+        var content = Path.Combine(m_Root, "content");
+        // No process has this id: the largest a pid can be here is far below it.
+        File.WriteAllText(Path.Combine(content, ContentBuilding.MarkFile), $"{int.MaxValue}\n");
+        Assert.Equal("pack", await m_Http.GetStringAsync(m_Server!.BaseAddress + "/1/Preload.pack").WaitAsync(TimeSpan.FromSeconds(30)));
     }
 
     public async Task DisposeAsync()

@@ -71,6 +71,87 @@ public sealed class StoryPlaybackTests(ITestOutputHelper output)
         }
     }
 
+    [DisplayFact]
+    public Task A_click_on_the_episode_shows_the_control_bar_and_escape_the_pause_menu() =>
+        RunInWindow("quillmoss-story-bar-", "시작 준비 완료", null, async (game, window) =>
+        {
+            var started = false;
+            for (var attempt = 0; attempt < 3 && !started; attempt++)
+            {
+                await Xdotool.Run(["windowfocus", "--sync", window]);
+                await Hold(["keydown", "Return"], ["keyup", "Return"]);
+                started = await game.WaitForLine(kEpisodeLine, TimeSpan.FromSeconds(10));
+            }
+            Assert.True(started, $"Enter on the lobby did not start the story:\n{game.Text}");
+            await Task.Delay(2500);
+
+            // A click on the picture shows the bar; its fade takes a quarter of a second.
+            await Xdotool.Run(["mousemove", "--window", window, "640", "300"]);
+            await Hold(["mousedown", "1"], ["mouseup", "1"]);
+            await Task.Delay(700);
+            var bar = await Capture(window, "story-control-bar.png");
+            // The strip along the bottom darkens the picture; the picture above it keeps its light.
+            Assert.True(Luma(bar, 300, 700) + 20 < Luma(bar, 300, 300), $"no dark bar at the bottom: {Luma(bar, 300, 700)} against {Luma(bar, 300, 300)}");
+
+            await Hold(["keydown", "Escape"], ["keyup", "Escape"]);
+            await Task.Delay(900);
+            var menu = await Capture(window, "story-pause-menu.png");
+            // The dimmed cover over the picture beside the panel.
+            Assert.True(Luma(menu, 100, 360) < 40, $"the picture is not dimmed: {Luma(menu, 100, 360)}");
+        });
+
+    [DisplayFact]
+    public Task The_explore_scene_draws_its_picture_targets_count_and_items() =>
+        RunInWindow("quillmoss-explore-", "탐색 쇼케이스 준비됨", new Dictionary<string, string> { ["QUILLMOSS_UI_SHOWCASE"] = "explore" }, async (_, window) =>
+        {
+            await Task.Delay(500);
+            var shot = PngFrame.Load(await Capture(window, "story-explore.png"))!;
+            Assert.True(shot.DistinctColours > 200, $"the explore picture has only {shot.DistinctColours} colours");
+        });
+
+    /// <summary>The game in a 1280 by 720 window on a fresh data folder, acted on once its log shows <paramref name="ready"/>; no error may be logged.</summary>
+    private async Task RunInWindow(string folder, string ready, IReadOnlyDictionary<string, string>? environment, Func<GameOutput, string, Task> act)
+    {
+        Assert.True(DisplayFactAttribute.HasDisplay, DisplayFactAttribute.NoDisplay);
+        Directory.CreateDirectory(ArtifactFolder);
+        var data = Directory.CreateTempSubdirectory(folder);
+        using var game = new GameOutput();
+        try
+        {
+            game.Start(GameProcess.AssemblyPath, ["--size", "1280x720", "--frames", "7200", "--data", data.FullName], environment);
+            Assert.True(await game.WaitForLine(ready, kWait), $"the game never got to '{ready}':\n{game.Text}");
+            var window = (await Xdotool.Run(["search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()])).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+            await Task.Delay(1000);
+            await act(game, window);
+            Assert.DoesNotContain("[Error]", game.Text);
+        }
+        finally
+        {
+            game.Stop();
+            output.WriteLine(game.Text);
+            data.Delete(recursive: true);
+        }
+    }
+
+    private static int Luma(string path, int x, int y)
+    {
+        var image = Raylib_cs.Raylib.LoadImage(path);
+        try
+        {
+            var c = Raylib_cs.Raylib.GetImageColor(image, x, y);
+            return (c.R * 299 + c.G * 587 + c.B * 114) / 1000;
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>A press held across a few frames: one pressed and released inside one frame is never seen.</summary>
+    private static async Task Hold(string[] down, string[] up)
+    {
+        await Xdotool.Run(down);
+        await Task.Delay(100);
+        await Xdotool.Run(up);
+    }
+
     /// <summary>The window's picture as the X server has it, by ffmpeg's screen grabber.</summary>
     private static async Task<string> Capture(string window, string name)
     {

@@ -36,13 +36,14 @@ internal sealed class GameOutput : IDisposable
     public string Text { get { lock (m_Lines) return string.Join('\n', m_Lines); } }
     public int Id => m_Process?.Id ?? throw new InvalidOperationException("the game is not started");
 
-    public void Start(string path, IReadOnlyList<string> arguments)
+    public void Start(string path, IReadOnlyList<string> arguments, IReadOnlyDictionary<string, string>? environment = null)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
         var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(path);
         foreach (var a in arguments) start.ArgumentList.Add(a);
         start.Environment["QUILLMOSS_LOG_INPUT"] = "1";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         m_Process = new Process { StartInfo = start };
         m_Process.OutputDataReceived += (_, e) => Add(e.Data);
         m_Process.ErrorDataReceived += (_, e) => Add(e.Data);

@@ -15,7 +15,18 @@ public sealed record ClipSource(string ClipList, string CacheFolder, string Font
     /// <summary>The folder inside a pack that clips go into.</summary>
     public const string PackFolder = "Videos";
     public int Parallelism { get; init; } = Environment.ProcessorCount;
-    public Action<SceneScript>? Rendering { get; init; }
+
+    /// <summary>
+    /// The labels a player reaches first. When set, their clips render first and, as soon as they are
+    /// in, every label whose clips are all rendered is published while the rest render; until then the
+    /// output is marked as being built, with its version file in place, so a game can start on it.
+    /// </summary>
+    public IReadOnlySet<string>? PublishFirst { get; init; }
+
+    public Action<RenderProgress>? Progress { get; init; }
+
+    /// <summary>With <see cref="PublishFirst"/>: called once a game can start on the output (marked as being built, its version file in place).</summary>
+    public Action? Startable { get; init; }
 }
 
 /// <summary>
@@ -42,34 +53,95 @@ public static class ContentBuild
         generators ??= Array.Empty<IContentGenerator>();
 
         var collected = CollectInputs(content);
-        ClipCacheResult? rendered = null;
-        if (clips is not null)
+        if (clips is null) return Publish(content, output, collected, generators);
+
+        var scripts = StoryScenes.Read(clips.ClipList, content);
+        var publishEarly = clips.PublishFirst is not null;
+        var first = clips.PublishFirst ?? new HashSet<string>();
+        var ready = new HashSet<string>(StringComparer.Ordinal);
+        Task? early = null;
+        // What the content folder's files make (sounds, atlases: seconds of work) is made once, beside the renders.
+        Task<List<Input>>? expanded = null;
+        // Declared first: the callback below reaches the cache's paths through With.
+        ClipCache? cache = null;
+        cache = new ClipCache(clips.CacheFolder, clips.FontFile)
         {
-            var scripts = StoryScenes.Read(clips.ClipList, content);
-            var cache = new ClipCache(clips.CacheFolder, clips.FontFile) { Parallelism = clips.Parallelism, Rendering = clips.Rendering };
-            rendered = cache.Update(scripts);
-            collected.AddRange(scripts.Select(s => new Input($"{s.Label}/{ClipSource.PackFolder}/{s.Key}.mp4", cache.PathOf(s.Key), null)));
-            collected.Sort((a, b) => string.CompareOrdinal(a.Path, b.Path));
+            Parallelism = clips.Parallelism,
+            FirstLabels = first,
+            Progress = clips.Progress,
+            Rendered = s =>
+            {
+                lock (ready)
+                {
+                    ready.Add(s.Key);
+                    // Published beside the renders still running, so no worker waits for it.
+                    if (early is null && publishEarly && AllReady(first)) early = Task.Run(PublishReady);
+                }
+            },
+        };
+        bool AllReady(IEnumerable<string> labels) => scripts.Where(s => labels.Contains(s.Label)).All(s => ready.Contains(s.Key));
+        List<Input> With(IEnumerable<SceneScript> clipsIn, IEnumerable<Input> files)
+        {
+            var all = files.Concat(clipsIn.Select(s => new Input($"{s.Label}/{ClipSource.PackFolder}/{s.Key}.mp4", cache!.PathOf(s.Key), null))).ToList();
+            all.Sort((a, b) => string.CompareOrdinal(a.Path, b.Path));
+            return all;
         }
-        var inputHash = HashInputs(collected, generators.Select(g => g.Fingerprint(content)));
+        void PublishReady()
+        {
+            // Every label whose clips are all in; the others, files and clips, come with the full build.
+            string[] waiting;
+            lock (ready) waiting = scripts.Where(s => !ready.Contains(s.Key)).Select(s => s.Label).Distinct().ToArray();
+            bool Published(Input i) => !waiting.Contains(i.Path.Split('/')[0]);
+            var clipsIn = scripts.Where(s => !waiting.Contains(s.Label)).ToArray();
+            Publish(content, output, With(clipsIn, collected.Where(Published)), generators,
+                () => With(clipsIn, expanded!.GetAwaiter().GetResult().Where(Published)), final: false);
+        }
+
+        if (!publishEarly || cache.Stale(scripts).Count == 0)
+        {
+            var rendered = cache.Update(scripts);
+            return Publish(content, output, With(scripts, collected), generators) with { Clips = rendered };
+        }
+
+        // From here until the first labels are published, a game started on the output waits for them.
+        Directory.CreateDirectory(output);
+        ContentBuilding.Mark(output);
+        try
+        {
+            DeleteStamp(output);
+            expanded = Task.Run(() => Expand(content, collected, generators));
+            WriteIfChanged(Path.Combine(output, ContentFormat.VersionFolder, ContentFormat.VersionFile), ReadVersion(content).ToVersionFile());
+            clips.Startable?.Invoke();
+            lock (ready)
+            {
+                ready.UnionWith(scripts.Where(cache.IsCurrent).Select(s => s.Key));
+                if (AllReady(first)) early = Task.Run(PublishReady);
+            }
+            ClipCacheResult result;
+            try { result = cache.Update(scripts); }
+            finally { early?.GetAwaiter().GetResult(); }
+            return Publish(content, output, With(scripts, collected), generators, () => With(scripts, expanded.GetAwaiter().GetResult())) with { Clips = result };
+        }
+        finally
+        {
+            ContentBuilding.Clear(output);
+        }
+    }
+
+    /// <summary>
+    /// Writes the packs, catalog, manifest and version file of <paramref name="sources"/> (as
+    /// <paramref name="contents"/> gives them, scripts replaced by what they make), unless the last full
+    /// build had the same inputs; marked as being built while it writes. Only a full build leaves a stamp.
+    /// </summary>
+    private static BuildResult Publish(string content, string output, List<Input> sources, IReadOnlyList<IContentGenerator> generators, Func<List<Input>> contents, bool final = true)
+    {
+        var inputHash = HashInputs(sources, generators.Select(g => g.Fingerprint(content)));
         var stamp = Path.Combine(output, StampFile);
         if (File.Exists(stamp) && File.ReadAllText(stamp).Trim() == inputHash && OutputsPresent(output))
-            return new BuildResult(true, Array.Empty<PackInfo>(), inputHash, rendered);
+            return new BuildResult(true, Array.Empty<PackInfo>(), inputHash);
 
-        var versionPath = Path.Combine(content, ContentVersion.SourceFile);
-        if (!File.Exists(versionPath)) throw new BuildException($"{ContentVersion.SourceFile} is missing from {content}");
-        var version = ContentVersion.Read(versionPath);
-        var inputs = Generate(collected);
-        TableValidation.Check(inputs.Select(i => (i.Path, (Func<Stream>)i.Open)));
-        foreach (var generator in generators)
-            foreach (var file in generator.Generate(content))
-            {
-                if (!ContentNames.IsSafeEntryPath(file.Path)) throw new BuildException($"a generated file has the unsafe path '{file.Path}'");
-                if (inputs.Any(i => i.Path == file.Path)) throw new BuildException($"{file.Path} is both in the content folder and generated");
-                inputs.Add(new Input(file.Path, null, file.Bytes));
-            }
-        inputs.Sort((a, b) => string.CompareOrdinal(a.Path, b.Path));
-
+        var version = ReadVersion(content);
+        var inputs = contents();
         var written = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         var entries = new Dictionary<string, CatalogEntry>(StringComparer.Ordinal);
         var labels = new Dictionary<string, IReadOnlyList<string>>(StringComparer.Ordinal);
@@ -111,17 +183,42 @@ public static class ContentBuild
         written[$"{ContentFormat.VersionFolder}/{ContentFormat.VersionFile}"] = version.ToVersionFile();
 
         Directory.CreateDirectory(output);
-        // Without a stamp mid-write, an interrupted build is redone next time.
-        if (File.Exists(stamp)) File.Delete(stamp);
-        foreach (var (relative, bytes) in written)
+        // The content server holds its answers until the files agree again.
+        ContentBuilding.Mark(output);
+        try
         {
-            var target = Path.Combine(output, relative);
-            if (File.Exists(target) && File.ReadAllBytes(target).AsSpan().SequenceEqual(bytes)) continue;
-            AtomicFile.WriteAllBytes(target, bytes);
+            // Without a stamp mid-write, an interrupted build is redone next time.
+            DeleteStamp(output);
+            foreach (var (relative, bytes) in written) WriteIfChanged(Path.Combine(output, relative), bytes);
+            RemoveStale(output, written.Keys.Select(k => Path.Combine(output, k)).ToHashSet(StringComparer.Ordinal));
+            if (final) AtomicFile.WriteAllText(stamp, inputHash + "\n");
         }
-        RemoveStale(output, written.Keys.Select(k => Path.Combine(output, k)).ToHashSet(StringComparer.Ordinal));
-        AtomicFile.WriteAllText(stamp, inputHash + "\n");
-        return new BuildResult(false, packs, inputHash, rendered);
+        finally
+        {
+            ContentBuilding.Clear(output);
+        }
+        return new BuildResult(false, packs, inputHash);
+    }
+
+    private static BuildResult Publish(string content, string output, List<Input> sources, IReadOnlyList<IContentGenerator> generators) =>
+        Publish(content, output, sources, generators, () => Expand(content, sources, generators));
+
+    /// <summary>The files that go into the packs: the inputs with every build script replaced by what it makes, and what the generators make.</summary>
+    private static List<Input> Expand(string content, List<Input> sources, IReadOnlyList<IContentGenerator> generators)
+    {
+        // The sound scripts and the generators are independent work of seconds each.
+        var made = generators.Select(g => Task.Run(() => g.Generate(content))).ToArray();
+        var inputs = Generate(sources);
+        TableValidation.Check(inputs.Select(i => (i.Path, (Func<Stream>)i.Open)));
+        foreach (var task in made)
+            foreach (var file in task.GetAwaiter().GetResult())
+            {
+                if (!ContentNames.IsSafeEntryPath(file.Path)) throw new BuildException($"a generated file has the unsafe path '{file.Path}'");
+                if (inputs.Any(i => i.Path == file.Path)) throw new BuildException($"{file.Path} is both in the content folder and generated");
+                inputs.Add(new Input(file.Path, null, file.Bytes));
+            }
+        inputs.Sort((a, b) => string.CompareOrdinal(a.Path, b.Path));
+        return inputs;
     }
 
     /// <summary>A file that goes into a pack: one of the content folder, or one the builder made (then its bytes).</summary>
@@ -191,13 +288,32 @@ public static class ContentBuild
         return Convert.ToHexStringLower(hash.GetHashAndReset());
     }
 
+    private static ContentVersion ReadVersion(string content)
+    {
+        var path = Path.Combine(content, ContentVersion.SourceFile);
+        if (!File.Exists(path)) throw new BuildException($"{ContentVersion.SourceFile} is missing from {content}");
+        return ContentVersion.Read(path);
+    }
+
+    private static void WriteIfChanged(string target, byte[] bytes)
+    {
+        if (File.Exists(target) && File.ReadAllBytes(target).AsSpan().SequenceEqual(bytes)) return;
+        AtomicFile.WriteAllBytes(target, bytes);
+    }
+
+    private static void DeleteStamp(string output)
+    {
+        var stamp = Path.Combine(output, StampFile);
+        if (File.Exists(stamp)) File.Delete(stamp);
+    }
+
     private static bool OutputsPresent(string output) =>
         File.Exists(Path.Combine(output, ContentFormat.VersionFolder, ContentFormat.VersionFile));
 
     private static void RemoveStale(string output, HashSet<string> keep)
     {
         foreach (var file in Directory.EnumerateFiles(output, "*", SearchOption.AllDirectories))
-            if (!keep.Contains(file) && Path.GetFileName(file) != StampFile) File.Delete(file);
+            if (!keep.Contains(file) && Path.GetFileName(file) is not (StampFile or ContentBuilding.MarkFile)) File.Delete(file);
         foreach (var dir in Directory.EnumerateDirectories(output, "*", SearchOption.AllDirectories).OrderByDescending(d => d.Length))
             if (!Directory.EnumerateFileSystemEntries(dir).Any()) Directory.Delete(dir);
     }

@@ -65,6 +65,11 @@ LOCAL = {
         "Tidak Ada Progres Tersimpan", "Nenhum progresso salvo", "No hay progreso guardado",
         "Kein gespeicherter Fortschritt", "Aucune progression sauvegardée", "Нет сохранённого прогресса",
         "ไม่มีความคืบหน้าที่บันทึกไว้", "Không có tiến trình đã lưu"),
+    200063: row("필요한 물건을 아직 다 찾지 못했습니다.", "You have not found everything you need yet.", "还没有找到所有需要的物品。",
+                "還沒有找到所有需要的物品。", "必要な物をまだすべて見つけていません。", "Kamu belum menemukan semua yang dibutuhkan.",
+                "Você ainda não encontrou tudo o que precisa.", "Aún no has encontrado todo lo que necesitas.",
+                "Du hast noch nicht alles gefunden, was du brauchst.", "Vous n'avez pas encore trouvé tout ce qu'il faut.",
+                "Вы ещё не нашли всё необходимое.", "คุณยังหาสิ่งที่ต้องการไม่ครบ", "Bạn chưa tìm thấy đủ những thứ cần thiết."),  # explore: continue before enough finds
     200069: row(  # its message: yes starts anew, no quits
         "저장된 진행 기록을 찾지 못했습니다.\n처음부터 새로 시작할까요? [b]아니요[/b]를 누르면 게임을 종료합니다.",
         "No saved progress was found.\nStart a new game from the beginning? Choosing [b]No[/b] closes the game.",

@@ -354,27 +354,30 @@ NODES = {
 }
 
 # Explore scenes: node -> scenes. A target: kind (1 visible, 2 hidden, 3 arrow, 4 move), counts as a find,
-# object (or scene) index, sub-video lines, arrow direction, rewards of the object.
+# object (or scene) index, sub-video lines (none: no sub-video), arrow direction, the name a visible target shows,
+# rewards of the object.
 EXPLORE = {
     20200: [
         dict(index=20200, image="explore_20200_a", targets=[
-            dict(type=1, correct=True, index=20201, direction=0,
+            dict(type=1, correct=True, index=20201, direction=0, name=("지도 서랍", "Map Drawer"),
                  lines=[(4, "이 서랍엔 안개가 지운 거리들의 지도가 있어요.", "This drawer holds maps of the streets the fog erased.")]),
             dict(type=2, correct=True, index=20202, direction=0,
                  lines=[(1, "바닥 밑에… 열쇠가 있어.", "Under the floor... there's a key.")], rewards=[("item", 2001)]),
-            dict(type=1, correct=False, index=20203, direction=0,
+            dict(type=1, correct=False, index=20203, direction=0, name=("검은 고양이", "Black Cat"),
                  lines=[(6, "고양이잖아! 나 잡아먹지 마!", "It's a cat! Don't eat me!")]),
             dict(type=3, correct=False, index=20210, direction=4),
         ]),
         dict(index=20210, image="explore_20200_b", targets=[
-            dict(type=1, correct=True, index=20211, direction=0,
+            dict(type=1, correct=True, index=20211, direction=0, name=("오래된 초상화", "Old Portrait"),
                  lines=[(4, "이분이 첫 번째 등대지기예요. 베스미라 씨를 닮았죠?", "This is the first lighthouse keeper. She looks like Vesmira, doesn't she?")]),
             dict(type=4, correct=False, index=20200, direction=3),
+            # A required find without a video: found the moment it is touched.
+            dict(type=1, correct=True, index=20212, direction=0, name=("주소록", "Address Book")),
         ]),
     ],
     40200: [
         dict(index=40200, image="explore_40200_a", targets=[
-            dict(type=1, correct=True, index=40201, direction=0,
+            dict(type=1, correct=True, index=40201, direction=0, name=("바다 종", "Sea Bell"),
                  lines=[(5, "이 종은 바다 밑에서도 울려.", "This bell rings even under the sea.")]),
             dict(type=2, correct=True, index=40202, direction=0,
                  lines=[(1, "진흙 속에 소리굽쇠가 있어.", "There's a tuning fork in the mud.")], rewards=[("item", 2002)]),

@@ -161,16 +161,19 @@ def main():
             targets, positions = [], []
             for target in scene["targets"]:
                 video = ""
-                if target["type"] in (1, 2):
+                if target["type"] in (1, 2) and target.get("lines"):
                     video = clip_key(number, target["index"])
                     subtitle_table(video, number, target["lines"])
+                if "name" in target:
+                    text(target["index"], target["name"])
                 targets.append({"TYPE": target["type"], "CORRECT": target["correct"], "VIDEO_FILE": video, "NEXT_INDEX": target["index"]})
                 node_rewards(target["index"], target.get("rewards", []))
                 kind = {1: 0, 2: 1, 3: 2, 4: 2}[target["type"]]
                 k = len(positions)
                 positions.append({
                     "INDEX": target["index"], "NAME": f"{scene['index']}-{target['index']}",
-                    "POSITION": {"x": -600 + 400 * k, "y": 150 if k % 2 == 0 else -150},
+                    # A hidden thing lies on the floor, where the picture draws it.
+                    "POSITION": {"x": -600 + 400 * k, "y": 320 if kind == 1 else 150 if k % 2 == 0 else -150},
                     "TYPE": kind, "DIRECTION": target["direction"], "SIZE": {"x": 200, "y": 200} if kind == 1 else {"x": 0, "y": 0},
                 })
             objects.append({"INDEX": scene["index"], "GROUP_INDEX": node_index, "IMAGE_NAME": scene["image"], "NEXT": targets})

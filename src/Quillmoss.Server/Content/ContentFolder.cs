@@ -21,5 +21,32 @@ public sealed class ContentFolder(string root)
         return path is null ? null : Existing(path);
     }
 
+    /// <summary>How long a request waits for a build at most: the game's own time-out for a download.</summary>
+    private static readonly TimeSpan s_LongestWait = TimeSpan.FromMinutes(10);
+
+    /// <summary>
+    /// Waits while a live content builder is changing the folder: a catalog, manifest and pack read
+    /// meanwhile could come from two builds, or from none yet. True once the folder is settled; false
+    /// when the request closed, the server is stopping or the build took too long.
+    /// </summary>
+    public async Task<bool> WaitWhileBuilding(CancellationToken request, CancellationToken stopping)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        using var either = CancellationTokenSource.CreateLinkedTokenSource(request, stopping);
+        try
+        {
+            while (ContentBuilding.IsUnderway(Root))
+            {
+                if (waited.Elapsed >= s_LongestWait) return false;
+                await Task.Delay(TimeSpan.FromMilliseconds(100), either.Token);
+            }
+            return true;
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+    }
+
     private static string? Existing(string path) => System.IO.File.Exists(path) ? path : null;
 }

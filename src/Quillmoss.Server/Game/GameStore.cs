@@ -509,6 +509,11 @@ public sealed class GameStore : IDisposable
         return new JsonObject { ["rankings"] = list };
     });
 
+    /// <summary>The player's skip log, oldest first (episode, skip type, from and to in whole seconds), for checks by the operator and the tests.</summary>
+    public List<(int Episode, int Type, int From, int To)> SkipLog(int player) => Read(c =>
+        Rows(c, "SELECT episode_index, skip_type, from_sec, to_sec FROM skip_log WHERE player_unique = $0 ORDER BY rowid", player)
+            .Select(r => (Convert.ToInt32(r[0]), Convert.ToInt32(r[1]), Convert.ToInt32(r[2]), Convert.ToInt32(r[3]))).ToList());
+
     /// <summary>The number of rows of one of the player's tables, for checks by the operator and the tests.</summary>
     public int Count(string table, int player) => table is "episodes" or "chapters" or "objects" or "viewed" or "claims" or "click_log" or "skip_log" or "items"
         ? Read(c => Convert.ToInt32(Scalar(c, null, $"SELECT COUNT(*) FROM {table} WHERE player_unique = $0", player)))

@@ -205,7 +205,8 @@ public class SampleStoryContentTests
             {
                 var position = tables.GetExplorePositionData(scene.INDEX, target.NEXT_INDEX);
                 if (target.TYPE == NextExploreData.kTYPE.Hidden) Assert.NotEqual(System.Numerics.Vector2.Zero, position.SIZE);
-                if (target.IsSearchTarget()) Assert.NotEqual("", target.VIDEO_FILE);
+                // A find without a video counts only when it is required (it is found when touched); any other one would do nothing.
+                if (target.IsSearchTarget()) Assert.True(target.VIDEO_FILE != "" || target.CORRECT, $"object {target.NEXT_INDEX} has no video and is not required");
                 else
                 {
                     // Arrows and moves open another scene of the same explore node.
@@ -216,6 +217,7 @@ public class SampleStoryContentTests
         }
         foreach (var node in tables.GetAllChapterSeqData().Where(n => n.TYPE == ChapterSeqData.kTYPE.Explore))
             Assert.Equal(node.INDEX, tables.GetExploreData(node.INDEX).GROUP_INDEX);
+        Assert.Contains(scenes.Values.SelectMany(s => s.NEXT), x => x.IsSearchTarget() && x.CORRECT && x.VIDEO_FILE == "");
     }
 
     [Fact]
@@ -286,6 +288,9 @@ public class SampleStoryContentTests
         foreach (var e in tables.m_ListOfEndingData) { Use("ending title", e.TITLE_INDEX); Use("ending description", e.DESC_INDEX); }
         foreach (var c in tables.GetEndingCreditData().Where(c => c.TYPE != EndingCreditData.kTYPE.Logo)) foreach (var v in c.VALUE) Use("credit", v.INDEX);
         foreach (var a in tables.m_ListOfAlbumData) { Use("album title", a.INDEX); Use("album hint", a.HINT); }
+        // A visible target and a move show their object's or scene's name.
+        foreach (var x in tables.GetExploreDataList().SelectMany(s => s.NEXT).Where(x => x.TYPE is NextExploreData.kTYPE.Default or NextExploreData.kTYPE.Move))
+            Use("explore target name", x.NEXT_INDEX);
 
         foreach (var (what, id) in ids)
         {

@@ -22,6 +22,17 @@ internal sealed class LiveServer : IDisposable
     /// <summary>The sample content as the builder builds it, once per test run; what the intro downloads.</summary>
     public static string BuiltContent => s_BuiltContent.Value;
 
+    private static readonly Lazy<string> s_BuiltContentWithSprites = new(() =>
+    {
+        var preload = BuiltInContent.FindPreloadFolder() ?? throw new InvalidOperationException("content/Preload is not found");
+        var output = Directory.CreateTempSubdirectory("quillmoss-live-content-sprites-").FullName;
+        Quillmoss.ContentBuilder.ContentBuild.Run(Path.GetDirectoryName(preload)!, output, generators: [new Quillmoss.ContentBuilder.Sprites.SpriteBuild()]);
+        return output;
+    });
+
+    /// <summary>The same with the sprite atlases the builder draws, for the screens that show pictures.</summary>
+    public static string BuiltContentWithSprites => s_BuiltContentWithSprites.Value;
+
     public LiveServer(string adminSecret = "", string? contentFolder = null)
     {
         Directory.CreateDirectory(Path.Combine(m_Root, "content"));

@@ -59,13 +59,22 @@ public sealed class StoryControllerTests : IDisposable
         Assert.True(UIInstanceManager.Instance.IsCreated<UIStoryPause>());
         Assert.False(Story.IsPlay);
         Assert.False(m_Game.Video.IsVideoPlaying());
+        // A press while the menu opens does nothing.
+        var menu = UIInstanceManager.Instance.GetObject<UIStoryPause>()!;
+        Assert.True(menu.IsAnimating);
+        PressEscape();
+        Assert.True(UIInstanceManager.Instance.IsCreated<UIStoryPause>());
         var time = m_Game.Video.GetVideoTime();
         m_Game.Step(30);
         Assert.Equal(time, m_Game.Video.GetVideoTime());
+        Assert.False(menu.IsAnimating);
 
-        // The press reaches the menu through the screen registry; the story must not open it again.
+        // Now the press reaches the menu through the screen registry; it closes with its animation (a press
+        // meanwhile does nothing), and the story must not open it again.
         PressEscape();
-        Assert.False(UIInstanceManager.Instance.IsCreated<UIStoryPause>());
+        Assert.True(menu.IsAnimating);
+        PressEscape();
+        Assert.True(m_Game.Pump(() => !UIInstanceManager.Instance.IsCreated<UIStoryPause>()));
         Assert.True(Story.IsPlay);
         Assert.True(m_Game.Pump(() => m_Game.Video.GetVideoTime() > time));
         Assert.Equal([false, true], modes);

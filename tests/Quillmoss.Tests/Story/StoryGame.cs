@@ -18,10 +18,10 @@ internal sealed class StoryGame : IDisposable
     /// <summary>What the video events ran, in order, with the node current at that moment.</summary>
     public List<string> Events { get; } = new();
 
-    public StoryGame(bool withServer = true)
+    public StoryGame(bool withServer = true, bool withSprites = false, Action? configure = null)
     {
         var clips = StoryClips.Folder;
-        if (withServer) Server = new LiveServer(contentFolder: LiveServer.BuiltContent);
+        if (withServer) Server = new LiveServer(contentFolder: withSprites ? LiveServer.BuiltContentWithSprites : LiveServer.BuiltContent);
         var server = Server;
         Game = new GameHarness(() =>
         {
@@ -31,6 +31,7 @@ internal sealed class StoryGame : IDisposable
                 ContentCatalog.Current.Configure(new ContentCatalogOptions { ContentAddress = server.BaseAddress });
             }
             ContentCatalog.Current.MountBuiltIn(clips);
+            configure?.Invoke();
         });
         Assert.True(Pump(() => UIInstanceManager.Instance.IsCreated<UILobby>() && Initialization.IsFinished && !UniNetworkManager.Instance.IsProcessing, 30),
             $"the game did not reach the lobby ({Initialization.BootStage})");
@@ -105,6 +106,27 @@ internal sealed class StoryGame : IDisposable
     {
         Assert.True(Pump(() => Video.IsVideoPlaying() && !Video.IsPreparePending), "the clip never played");
         Video.Skip();
+    }
+
+    /// <summary>A key held for one frame and released, as a player's press.</summary>
+    public void Press(Key key)
+    {
+        Game.Host.KeyDown(key);
+        Step();
+        Game.Host.KeyUp(key);
+        Step();
+    }
+
+    /// <summary>A press and release in the middle of the object's rectangle, as a player's touch, once the busy indicator (which takes touches while posts are out) is gone.</summary>
+    public void Tap(SceneObject target)
+    {
+        Assert.True(Pump(() => !UIInstanceManager.Instance.IsActive<UINetworkProgress>(), 10), "the busy indicator stayed up");
+        var centre = ((RectTransform)target.Transform).WorldRect.Center;
+        Game.Host.Pointer.MoveTo(centre);
+        Game.Host.Pointer.Press();
+        Step();
+        Game.Host.Pointer.Release();
+        Step();
     }
 
     public void Dispose()

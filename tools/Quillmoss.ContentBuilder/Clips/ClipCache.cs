@@ -34,8 +34,14 @@ public sealed class ClipCache(string folder, string fontFile)
     /// <summary>How many renders run at once; the machine's cores unless set.</summary>
     public int Parallelism { get; init; } = Environment.ProcessorCount;
 
-    /// <summary>Called before each render starts (from worker threads).</summary>
-    public Action<SceneScript>? Rendering { get; init; }
+    /// <summary>The labels whose clips render before all others (the ones a player reaches first).</summary>
+    public IReadOnlySet<string> FirstLabels { get; init; } = new HashSet<string>();
+
+    /// <summary>Called when a render pass starts and after each clip it renders (from worker threads, one call at a time).</summary>
+    public Action<RenderProgress>? Progress { get; init; }
+
+    /// <summary>Called when a clip is in the cache with its hash, before the pass goes on (from worker threads).</summary>
+    public Action<SceneScript>? Rendered { get; init; }
 
     public string InputHash(SceneScript s)
     {
@@ -51,6 +57,14 @@ public sealed class ClipCache(string folder, string fontFile)
         return File.Exists(PathOf(s.Key)) && File.Exists(hashFile) && File.ReadAllText(hashFile).Trim() == hash;
     }
 
+    /// <summary>The scripts whose clip must be rendered, in the order a pass renders them: the first labels', then the longest first.</summary>
+    public IReadOnlyList<SceneScript> Stale(IReadOnlyList<SceneScript> scripts) =>
+        scripts.Where(s => !IsCurrent(s))
+            .OrderBy(s => FirstLabels.Contains(s.Label) ? 0 : 1)
+            .ThenByDescending(s => s.Seconds)
+            .ThenBy(s => s.Key, StringComparer.Ordinal)
+            .ToList();
+
     /// <summary>
     /// Renders every clip whose inputs changed and forgets clips no script names (unless
     /// <paramref name="removeOthers"/> is false: a part of the story rendered beside the rest); a failed
@@ -62,17 +76,27 @@ public sealed class ClipCache(string folder, string fontFile)
         Directory.CreateDirectory(Folder);
         RemoveAbandonedWork();
         var hashes = scripts.ToDictionary(s => s.Key, InputHash, StringComparer.Ordinal);
-        var stale = scripts.Where(s => !IsCurrent(s, hashes[s.Key])).OrderByDescending(s => s.Seconds).ThenBy(s => s.Key, StringComparer.Ordinal).ToList();
+        var stale = Stale(scripts);
         var failures = new ConcurrentBag<(string Key, string Error)>();
-        Parallel.ForEach(stale, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Parallelism) }, s =>
+        var pace = new RenderPace(stale, Math.Max(1, Parallelism), () => clock.Elapsed);
+        if (stale.Count > 0) Progress?.Invoke(pace.Now());
+        // Work is handed out in the order above, one clip at a time, so the first labels' clips start first.
+        var partitioner = Partitioner.Create(stale, EnumerablePartitionerOptions.NoBuffering);
+        Parallel.ForEach(partitioner, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Parallelism) }, s =>
         {
-            Rendering?.Invoke(s);
+            pace.Started(s);
             var target = PathOf(s.Key);
             var hashFile = target + HashSuffix;
             // Without its hash file a clip half-replaced by an interrupted build is rendered again.
             if (File.Exists(hashFile)) File.Delete(hashFile);
-            if (SceneRenderer.Render(s, fontFile, target, out var error)) Engine.AtomicFile.WriteAllText(hashFile, hashes[s.Key] + "\n");
+            if (SceneRenderer.Render(s, fontFile, target, out var error))
+            {
+                Engine.AtomicFile.WriteAllText(hashFile, hashes[s.Key] + "\n");
+                Rendered?.Invoke(s);
+            }
             else failures.Add((s.Key, error));
+            var now = pace.Finished(s);
+            lock (pace) Progress?.Invoke(now);
         });
         if (!failures.IsEmpty)
         {
@@ -104,22 +128,9 @@ public sealed class ClipCache(string folder, string fontFile)
         foreach (var dir in Directory.EnumerateDirectories(Folder, ".*.work"))
         {
             var parts = Path.GetFileName(dir).Split('.');
-            if (parts.Length >= 4 && int.TryParse(parts[^3], out var pid) && Alive(pid)) continue;
+            if (parts.Length >= 4 && int.TryParse(parts[^3], out var pid) && Engine.Content.ContentBuilding.IsAlive(pid)) continue;
             try { Directory.Delete(dir, recursive: true); }
             catch (IOException) { }
-        }
-    }
-
-    private static bool Alive(int pid)
-    {
-        try
-        {
-            using var p = Process.GetProcessById(pid);
-            return !p.HasExited;
-        }
-        catch (ArgumentException)
-        {
-            return false;
         }
     }
 
@@ -132,21 +143,11 @@ public sealed class ClipCache(string folder, string fontFile)
 
     private static string ToolVersion(string program, string flag)
     {
-        try
-        {
-            var start = new ProcessStartInfo(program, flag) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            using var p = Process.Start(start)!;
-            var first = p.StandardOutput.ReadLine() ?? "";
-            p.StandardOutput.ReadToEnd();
-            p.StandardError.ReadToEnd();
-            p.WaitForExit();
-            // espeak-ng names its data folder too; only the version matters.
-            var cut = first.IndexOf("  Data at", StringComparison.Ordinal);
-            return cut > 0 ? first[..cut] : first;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return $"{program} missing";
-        }
+        var run = ToolRun.Run(program, [flag]);
+        if (!run.Started) return $"{program} missing";
+        var first = run.Output.Split('\n')[0].TrimEnd('\r');
+        // espeak-ng names its data folder too; only the version matters.
+        var cut = first.IndexOf("  Data at", StringComparison.Ordinal);
+        return cut > 0 ? first[..cut] : first;
     }
 }

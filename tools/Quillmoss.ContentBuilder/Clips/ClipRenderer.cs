@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 
@@ -15,29 +14,10 @@ public static class ClipRenderer
     /// <summary>Renders <paramref name="script"/> into <paramref name="outputPath"/>; false and ffmpeg's complaint when it fails.</summary>
     public static bool Render(ClipScript script, string outputPath, out string error)
     {
-        var args = Arguments(script, outputPath);
-        var start = new ProcessStartInfo("ffmpeg")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in args) start.ArgumentList.Add(a);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(outputPath))!);
-        try
-        {
-            using var process = Process.Start(start)!;
-            var stderr = process.StandardError.ReadToEndAsync();
-            process.StandardOutput.ReadToEnd();
-            process.WaitForExit();
-            error = stderr.Result.Trim();
-            return process.ExitCode == 0 && File.Exists(outputPath);
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            error = $"ffmpeg could not be started: {e.Message}";
-            return false;
-        }
+        var run = ToolRun.Run("ffmpeg", Arguments(script, outputPath));
+        error = run.Error;
+        return run.Succeeded && File.Exists(outputPath);
     }
 
     public static IReadOnlyList<string> Arguments(ClipScript s, string outputPath)

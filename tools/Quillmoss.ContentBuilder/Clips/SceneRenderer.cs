@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 
@@ -58,7 +57,9 @@ public static class SceneRenderer
             args.AddRange(["-filter_complex_script", script, "-map", "[v]", "-map", "[bgm]", "-map", "[sfx]", "-map", "[ov]", "-map", "[mv]"]);
             args.AddRange(Encoding(s));
             args.Add(partial);
-            if (!Ffmpeg(args, out error)) return false;
+            var run = ToolRun.Run("ffmpeg", args);
+            error = run.Error;
+            if (!run.Succeeded) return false;
             File.Move(partial, output, overwrite: true);
             return true;
         }
@@ -123,30 +124,5 @@ public static class SceneRenderer
         }
         graph.Append(string.Concat(names.Select(n => $"[{n}]")));
         graph.Append(inv, $"amix=inputs={names.Count}:normalize=0:duration=longest,apad=whole_len={samples},atrim=end_sample={samples}[{pad}]");
-    }
-
-    public static bool Ffmpeg(IReadOnlyList<string> args, out string error)
-    {
-        var start = new ProcessStartInfo("ffmpeg")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        try
-        {
-            using var process = Process.Start(start)!;
-            var stderr = process.StandardError.ReadToEndAsync();
-            process.StandardOutput.ReadToEnd();
-            process.WaitForExit();
-            error = stderr.Result.Trim();
-            return process.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            error = $"ffmpeg could not be started: {e.Message}";
-            return false;
-        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Quillmoss.ContentBuilder.Clips;
@@ -62,31 +61,12 @@ public static class SceneVoices
 
     private static bool Run(Voice voice, int speed, string text, string path, out string error)
     {
-        var start = new ProcessStartInfo(Program)
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { "-v", $"ko+{voice.Variant}", "-p", voice.Pitch.ToString(CultureInfo.InvariantCulture),
-                     "-s", speed.ToString(CultureInfo.InvariantCulture), "-w", path, "--", text })
-            start.ArgumentList.Add(a);
-        try
-        {
-            using var process = Process.Start(start)!;
-            var stderr = process.StandardError.ReadToEndAsync();
-            process.StandardOutput.ReadToEnd();
-            process.WaitForExit();
-            error = stderr.Result.Trim();
-            if (process.ExitCode == 0 && File.Exists(path) && WavSeconds(path) > 0) return true;
-            if (error.Length == 0) error = $"{Program} wrote no sound for \"{text}\"";
-            return false;
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            error = $"{Program} could not be started: {e.Message}";
-            return false;
-        }
+        var run = ToolRun.Run(Program, ["-v", $"ko+{voice.Variant}", "-p", voice.Pitch.ToString(CultureInfo.InvariantCulture),
+            "-s", speed.ToString(CultureInfo.InvariantCulture), "-w", path, "--", text]);
+        error = run.Error;
+        if (run.Succeeded && File.Exists(path) && WavSeconds(path) > 0) return true;
+        if (error.Length == 0) error = $"{Program} wrote no sound for \"{text}\"";
+        return false;
     }
 
     /// <summary>The length of a PCM WAV file from its header; 0 when it is not one.</summary>

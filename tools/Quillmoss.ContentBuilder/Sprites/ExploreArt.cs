@@ -88,6 +88,16 @@ public static class ExploreArt
                 c.Draw(picture, (int)(p.X - 110 * s), (int)(p.Y - 150 * s));
                 c.StrokeRoundRect(p.X - 124 * s, p.Y - 164 * s, 248 * s, 328 * s, 6 * s, 16 * s, Paint.Vertical(p.Y - 160 * s, BrassLight, p.Y + 160 * s, BrassDark));
                 break;
+            case 20212: // the address book open on a stool
+                c.FillRoundRect(p.X - 90 * s, p.Y + 40 * s, 180 * s, 24 * s, 6 * s, Hex("4A3628"));
+                c.FillPolygon([new(p.X - 130 * s, p.Y - 50 * s), new(p.X, p.Y - 30 * s), new(p.X, p.Y + 40 * s), new(p.X - 130 * s, p.Y + 20 * s)], Cream.Alpha(dim));
+                c.FillPolygon([new(p.X, p.Y - 30 * s), new(p.X + 130 * s, p.Y - 50 * s), new(p.X + 130 * s, p.Y + 20 * s), new(p.X, p.Y + 40 * s)], FogLight.Alpha(dim));
+                for (var i = 0; i < 4; i++)
+                {
+                    c.Line(p.X - 112 * s, p.Y - 28 * s + i * 14 * s, p.X - 18 * s, p.Y - 16 * s + i * 14 * s, 3 * s, Ink.Alpha(0.5f * dim));
+                    c.Line(p.X + 18 * s, p.Y - 16 * s + i * 14 * s, p.X + 112 * s, p.Y - 28 * s + i * 14 * s, 3 * s, Ink.Alpha(0.5f * dim));
+                }
+                break;
             case 40201: // the bell on its post
                 c.FillRect(p.X - 8 * s, p.Y - 20 * s, 16 * s, 220 * s, Hex("3A2E26"));
                 c.FillRect(p.X - 80 * s, p.Y - 130 * s, 160 * s, 14 * s, Hex("3A2E26"));

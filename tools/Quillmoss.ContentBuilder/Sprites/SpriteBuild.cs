@@ -36,9 +36,11 @@ public sealed class SpriteBuild : IContentGenerator
             if (!File.Exists(p)) throw new BuildException($"the sprites need the font {p}");
         var atlases = new GameAtlases(contentFolder, new GlyphPainter(painters[0]), new GlyphPainter(painters[1])).All();
 
-        var files = new List<GeneratedFile>();
-        foreach (var atlas in atlases)
+        // Atlases are drawn and encoded side by side: one at a time, the serial PNG encoding alone takes seconds.
+        var packed = new (SpriteAtlasDocument Document, byte[] Png)[atlases.Count];
+        Parallel.For(0, atlases.Count, a =>
         {
+            var atlas = atlases[a];
             // Every kind has its atlas, so asking for a sprite the content has no picture for is a miss, not a load failure.
             var defs = atlas.Sprites.Count > 0 ? atlas.Sprites : [new SpriteDef("Empty", () => new SpriteCanvas(4, 4))];
             var drawn = new DrawnSprite[defs.Count];
@@ -47,8 +49,13 @@ public sealed class SpriteBuild : IContentGenerator
                 var def = defs[i];
                 drawn[i] = new DrawnSprite(def.Name, def.Draw(), def.Border, new System.Numerics.Vector2(0.5f));
             });
-            var (document, png) = AtlasPacker.Pack(atlas.Name, drawn);
-            files.Add(new GeneratedFile($"{Label}/{Folder}/{atlas.Name}{ContentFormat.AtlasSuffix}", SpriteAtlasFormat.Write(document)));
+            packed[a] = AtlasPacker.Pack(atlas.Name, drawn);
+        });
+        var files = new List<GeneratedFile>();
+        for (var a = 0; a < atlases.Count; a++)
+        {
+            var (document, png) = packed[a];
+            files.Add(new GeneratedFile($"{Label}/{Folder}/{atlases[a].Name}{ContentFormat.AtlasSuffix}", SpriteAtlasFormat.Write(document)));
             files.Add(new GeneratedFile($"{Label}/{Folder}/{document.Texture}", png));
         }
         return files;

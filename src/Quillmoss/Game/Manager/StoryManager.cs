@@ -383,6 +383,8 @@ public class StoryManager : SceneSingleton<StoryManager>
         var explore = GetStoryObject<UIStoryExplore>();
         if (string.IsNullOrEmpty(data.VIDEO_FILE))
         {
+            // Without a video to end, a required find would never count, and the continue button never come.
+            if (data.IsSearchTarget() && data.CORRECT) DataManager.Instance.SetClearObjectExplore(data.NEXT_INDEX);
             explore?.ShowExplore(data.NEXT_INDEX);
             return;
         }

@@ -110,8 +110,14 @@ internal static class PopupLook
         var row = UIFactory.Node("m_ObjectOfButtons", panel).Anchors(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1));
         row.Rect().SizeDelta = new Vector2(0, kBUTTON_HEIGHT);
         row.Rect().AnchoredPosition = new Vector2(0, -58);
+        return CentredRow(row, 36);
+    }
+
+    /// <summary>Lays the object's children out in a centred row with a fixed gap, each at its own size.</summary>
+    public static SceneObject CentredRow(SceneObject row, float spacing)
+    {
         var layout = row.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 36;
+        layout.Spacing = spacing;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         layout.ChildControlWidth = false;
         layout.ChildControlHeight = false;
