@@ -57,14 +57,14 @@ internal static class Program
 
     private static Action SceneOf(LaunchOptions options, GameServices services) =>
         options.PlayClip is { } clip ? () => Quillmoss.Engine.Media.VideoPreview.Build(clip)
-        : options.PositionTool ? BuildPositionTool
+        : options.PositionTool ? () => BuildPositionTool(options.PositionTable)
         : BuildScene(options, services);
 
     /// <summary>The position tool over the checkout's tables, which the game then reads as its own.</summary>
-    private static void BuildPositionTool()
+    private static void BuildPositionTool(string? table)
     {
         var preload = BuiltInContent.FindPreloadFolder() ?? throw new InvalidOperationException("the position tool edits content/Preload/Tables of a source checkout, and none was found above the program");
-        PositionTool.Build(Path.Combine(preload, "Tables"));
+        PositionTool.Build(Path.Combine(preload, "Tables"), table);
     }
 
     /// <summary>The first scene; the data folder is set inside the run, as it is kept per engine run, and before the catalog uses it.</summary>

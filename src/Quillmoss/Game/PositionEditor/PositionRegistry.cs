@@ -20,6 +20,9 @@ public class PositionRegistry : SBehaviour
         Explore = 3,
     }
 
+    private static readonly Color kFRAME = new(0.45f, 0.75f, 0.95f, 0.22f);
+    private static readonly Color kLABEL = new(0.75f, 0.9f, 1f);
+
     public kTYPE m_Type;
     public RectTransform? m_Parent;
     public string kTABLE_NAME = "";
@@ -132,6 +135,12 @@ public class PositionRegistry : SBehaviour
     {
         if (slot == null) return;
         slot.CacheSceneObject.Name = row.INDEX.ToString(CultureInfo.InvariantCulture);
+        // Hidden hotspots have no look of their own: a frame and the row's INDEX show every slot and take the drag.
+        var frame = UIFactory.Node("m_ImageOfToolFrame", slot.CacheSceneObject).Fill();
+        frame.Transform.SetAsFirstSibling();
+        frame.AddImage(kFRAME).RaycastTarget = true;
+        UIFactory.Node("m_TextOfToolIndex", slot.CacheSceneObject).At(new Vector2(0.5f, 0), new Vector2(0, -4), new Vector2(240, 30), new Vector2(0.5f, 1))
+            .AddText(slot.CacheSceneObject.Name, 22, kLABEL);
         var handle = slot.CacheSceneObject.AddComponent<PositionSlotHandle>();
         handle.m_Row = row;
         handle.m_ToTable = toTable;

@@ -15,8 +15,8 @@ public class PositionSlotHandle : SBehaviour, IBeginDragHandler, IDragHandler, I
     public void OnBeginDrag(PointerEventData e)
     {
         var rect = CacheRectTransform;
-        if (rect?.Parent is not RectTransform parent || !parent.ScreenPointToLocal(e.Position, out var local)) return;
-        // The slot keeps the offset at which it was picked up.
+        // From where the press landed, not where the drag threshold was passed: the slot keeps the offset at which it was picked up.
+        if (rect?.Parent is not RectTransform parent || !parent.ScreenPointToLocal(e.PressPosition, out var local)) return;
         m_Grab = rect.AnchoredPosition - local;
     }
 

@@ -12,6 +12,7 @@ public partial class PositionTool : SBehaviour
 {
     public const string kNAME = "PositionTool";
     public const float kBAR_HEIGHT = 84;
+    public static readonly Vector2 kMAP_MARGIN = new(260, 330);
 
     public PositionRegistry? m_Registry;
     public Text? m_TextOfTable;
@@ -62,7 +63,8 @@ public partial class PositionTool : SBehaviour
         var anchor = kind == PositionRegistry.kTYPE.Map ? Vector2.Zero : new Vector2(0.5f);
         (parent.AnchorMin, parent.AnchorMax, parent.Pivot) = (Vector2.Zero, Vector2.One, anchor);
         parent.SizeDelta = Vector2.Zero;
-        parent.AnchoredPosition = Vector2.Zero;
+        // The chapter map keeps this margin round its slots.
+        parent.AnchoredPosition = kind == PositionRegistry.kTYPE.Map ? kMAP_MARGIN : Vector2.Zero;
         registry.LoadPositionJson();
         Say("불러옴");
     }
