@@ -17,7 +17,9 @@ public class CustomTemplateSetting
     public const string kASSET_NAME = nameof(CustomTemplateSetting);
 
     /// <summary>The instance the editor has assigned; the running game assigns none.</summary>
-    public static CustomTemplateSetting? Instance { get; set; }
+    public static CustomTemplateSetting? Instance { get => s_Instance.Value; set => s_Instance.Value = value; }
+
+    private static readonly Quillmoss.Engine.PerRuntime<CustomTemplateSetting?> s_Instance = new(() => null);
 
     public List<CustomTemplateSettingData> m_ListOfSettingData = new();
 

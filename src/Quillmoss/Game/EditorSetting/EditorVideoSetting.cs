@@ -9,7 +9,9 @@ public class EditorVideoSetting
     public const string kASSET_NAME = nameof(EditorVideoSetting);
 
     /// <summary>The instance the editor has assigned; the running game assigns none.</summary>
-    public static EditorVideoSetting? Instance { get; set; }
+    public static EditorVideoSetting? Instance { get => s_Instance.Value; set => s_Instance.Value = value; }
+
+    private static readonly Quillmoss.Engine.PerRuntime<EditorVideoSetting?> s_Instance = new(() => null);
 
     /// <summary>How the editor loads videos; its values belong to the editor's loader.</summary>
     public int VideoLoadMode { get; set; }
