@@ -126,5 +126,22 @@ public sealed class GameServerRulesTests : IAsyncLifetime
         Assert.Null(Code(await Post("/api/user/story-object", new { index = 7, enteredAt = 1, clearedAt = 2 }, session)));
     }
 
+    [Fact]
+    public async Task A_vote_spends_vote_tickets_only()
+    {
+        Game.Rewards.Set(RewardCatalog.kEPISODE_REWARD, 31, new RewardCatalog.Grant(2001, 3));
+        Game.Rewards.Set(RewardCatalog.kEPISODE_REWARD, 32, new RewardCatalog.Grant(GameEndpoints.kVOTE_ITEM, 3));
+        var (me, session) = await SignIn('4');
+        Assert.Null(Code(await Post("/api/user/episode-reward", new { index = 31 }, session)));
+        Assert.Null(Code(await Post("/api/user/episode-reward", new { index = 32 }, session)));
+
+        Assert.Equal(ErrorCodes.InvalidData, Code(await Post("/api/ranking/vote", new { charIndex = 2, itemCode = 2001, count = 2 }, session)));
+        Assert.Null(Code(await Post("/api/ranking/vote", new { charIndex = 2, itemCode = GameEndpoints.kVOTE_ITEM, count = 2 }, session)));
+
+        Assert.Equal("""[{"itemCode":100,"qty":1,"usedQty":2},{"itemCode":2001,"qty":3,"usedQty":0}]""",
+            new JsonArray(Game.Store.UserData(me)["items"]!.AsArray().OrderBy(i => (int)i!["itemCode"]!).Select(i => i!.DeepClone()).ToArray()).ToJsonString());
+        Assert.Equal("""{"rankings":[{"charIndex":2,"rank":1,"voteCount":2}]}""", Game.Store.Ranking().ToJsonString());
+    }
+
     public async Task DisposeAsync() => await m_Server.DisposeAsync();
 }

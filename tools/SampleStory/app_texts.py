@@ -321,7 +321,58 @@ SETTINGS_LOCAL = {
                 "เชื่อมโยงบัญชีแล้ว\nตอนนี้คุณเล่นต่อบนอุปกรณ์อื่นได้",
                 "Đã liên kết tài khoản.\nBây giờ bạn có thể chơi tiếp trên thiết bị khác."),
 }
+
+# The album, the character ranking and the achievement screen.
+META_LOCAL = {
+    200090: row("투표권이 없습니다.", "You have no vote tickets.", "没有投票券。", "沒有投票券。", "投票券がありません。",
+                "Kamu tidak punya tiket suara.", "Você não tem tíquetes de voto.", "No tienes boletos de voto.",
+                "Du hast keine Stimmzettel.", "Vous n'avez pas de ticket de vote.", "У вас нет билетов для голосования.",
+                "คุณไม่มีตั๋วโหวต", "Bạn không có vé bình chọn."),
+    200095: row("아직 만나지 못한 인물입니다.", "You have not met this character yet.", "尚未遇见这个角色。", "尚未遇見這個角色。",
+                "まだ出会っていない人物です。", "Kamu belum bertemu tokoh ini.", "Você ainda não conheceu esta personagem.",
+                "Aún no conoces a este personaje.", "Du hast diese Figur noch nicht getroffen.",
+                "Vous n'avez pas encore rencontré ce personnage.", "Вы ещё не встретили этого персонажа.",
+                "คุณยังไม่ได้พบตัวละครนี้", "Bạn chưa gặp nhân vật này."),
+    200127: row("투표할 수를 골라 주세요.", "Choose how many votes to give.", "请选择投票数量。", "請選擇投票數量。",
+                "投票する数を選んでください。", "Pilih jumlah suara yang diberikan.", "Escolha quantos votos dar.",
+                "Elige cuántos votos dar.", "Wähle, wie viele Stimmen du gibst.", "Choisissez le nombre de votes.",
+                "Выберите, сколько голосов отдать.", "เลือกจำนวนโหวต", "Hãy chọn số phiếu bình chọn."),
+    200340: row("투표하지 못했습니다. 잠시 후 다시 시도해 주세요.", "The vote did not go through. Please try again later.",
+                "投票失败，请稍后再试。", "投票失敗，請稍後再試。", "投票できませんでした。しばらくしてからもう一度お試しください。",
+                "Suara tidak terkirim. Silakan coba lagi nanti.", "O voto não foi registrado. Tente novamente mais tarde.",
+                "El voto no se registró. Inténtalo de nuevo más tarde.", "Die Stimme wurde nicht gezählt. Bitte versuche es später erneut.",
+                "Le vote n'a pas abouti. Veuillez réessayer plus tard.", "Голос не засчитан. Повторите попытку позже.",
+                "โหวตไม่สำเร็จ โปรดลองอีกครั้งในภายหลัง", "Bình chọn không thành công. Vui lòng thử lại sau."),
+    200341: row("캐릭터 랭킹", "Character Ranking", "角色排行", "角色排行", "キャラクターランキング", "Peringkat Tokoh",
+                "Ranking de personagens", "Clasificación de personajes", "Figuren-Rangliste", "Classement des personnages",
+                "Рейтинг персонажей", "อันดับตัวละคร", "Xếp hạng nhân vật"),
+    200342: row("보유 투표권", "Vote tickets", "持有投票券", "持有投票券", "所持投票券", "Tiket suara", "Tíquetes de voto",
+                "Boletos de voto", "Stimmzettel", "Tickets de vote", "Билеты", "ตั๋วโหวต", "Vé bình chọn"),
+    200343: row("투표하기", "Vote", "投票", "投票", "投票する", "Beri suara", "Votar", "Votar", "Abstimmen", "Voter",
+                "Голосовать", "โหวต", "Bình chọn"),
+    200344: row("투표", "Vote", "投票", "投票", "投票", "Pilih", "Votar", "Votar", "Abstimmen", "Voter", "Голос", "โหวต", "Bình chọn"),
+    200345: row("업적", "Achievements", "成就", "成就", "実績", "Pencapaian", "Conquistas", "Logros", "Erfolge", "Succès",
+                "Достижения", "ความสำเร็จ", "Thành tựu"),
+    200346: row("앨범", "Album", "相册", "相簿", "アルバム", "Album", "Álbum", "Álbum", "Album", "Album", "Альбом", "อัลบั้ม", "Album"),
+    200347: row("영상", "Videos", "视频", "影片", "動画", "Video", "Vídeos", "Vídeos", "Videos", "Vidéos", "Видео", "วิดีโอ", "Video"),
+    200348: row("사진", "Photos", "照片", "照片", "写真", "Foto", "Fotos", "Fotos", "Fotos", "Photos", "Фото", "รูปภาพ", "Ảnh"),
+    200349: row("이야기", "Story", "故事", "故事", "ストーリー", "Cerita", "História", "Historia", "Geschichte", "Histoire",
+                "Сюжет", "เรื่องราว", "Câu chuyện"),
+    200350: row("호감도", "Favor", "好感度", "好感度", "好感度", "Kedekatan", "Afinidade", "Afinidad", "Zuneigung", "Affinité",
+                "Симпатия", "ความชอบ", "Thiện cảm"),
+    200351: row("엔딩", "Endings", "结局", "結局", "エンディング", "Akhir", "Finais", "Finales", "Enden", "Fins", "Концовки",
+                "ตอนจบ", "Kết thúc"),
+    200352: row("탐색", "Search", "探索", "探索", "探索", "Pencarian", "Busca", "Búsqueda", "Suche", "Fouille", "Поиск",
+                "สำรวจ", "Tìm kiếm"),
+    200353: row("영상을 내려받지 못했습니다. 연결을 확인해 주세요.", "The video could not be downloaded. Please check the connection.",
+                "无法下载视频，请检查网络连接。", "無法下載影片，請檢查網路連線。", "動画をダウンロードできませんでした。接続を確認してください。",
+                "Video tidak dapat diunduh. Periksa koneksi.", "Não foi possível baixar o vídeo. Verifique a conexão.",
+                "No se pudo descargar el vídeo. Comprueba la conexión.", "Das Video konnte nicht geladen werden. Prüfe die Verbindung.",
+                "La vidéo n'a pas pu être téléchargée. Vérifiez la connexion.", "Не удалось загрузить видео. Проверьте подключение.",
+                "ดาวน์โหลดวิดีโอไม่ได้ โปรดตรวจสอบการเชื่อมต่อ", "Không thể tải video. Vui lòng kiểm tra kết nối."),
+}
 LOCAL.update(SETTINGS_LOCAL)
+LOCAL.update(META_LOCAL)
 
 for k, name in enumerate(LANGUAGE_NAMES):
     LOCAL[210000 + k] = same(name)
@@ -364,6 +415,7 @@ SERVER = {
                 "Danke.", "Merci.", "Спасибо.", "ขอบคุณ", "Xin cảm ơn."),
     200088: row("기타", "Others", "其他", "其他", "その他", "Lainnya", "Outros", "Otros", "Sonstiges", "Autres",
                 "Прочее", "อื่น ๆ", "Khác"),  # album entries of the player's own character
+    400: same("???"),  # the name of a ranked character not yet met
 }
 
 

@@ -13,6 +13,8 @@ namespace Quillmoss.Server.Game;
 public static class GameEndpoints
 {
     private const int kMAX_BODY = 64 * 1024;
+    /// <summary>The vote ticket: the only item a vote spends.</summary>
+    public const int kVOTE_ITEM = 100;
 
     public sealed record Services(GameStore Store, IdTokens Tokens, RewardCatalog Rewards, GameServerControl Control, GameServerOptions Options, TimeProvider Clock)
     {
@@ -148,7 +150,7 @@ public static class GameEndpoints
             var character = Int(body, "charIndex");
             var item = Int(body, "itemCode");
             var count = Int(body, "count");
-            if (count <= 0 || character is < 1 or > 7) throw new Refusal(ErrorCodes.InvalidData);
+            if (count <= 0 || character is < 1 or > 7 || item != kVOTE_ITEM) throw new Refusal(ErrorCodes.InvalidData);
             if (!s.Store.Vote(player, character, item, count)) throw new Refusal(ErrorCodes.NotEnoughItem);
             return null;
         });

@@ -169,7 +169,7 @@ public class GameServerTests
         game.Client.ReqSetVote((int)kCHARACTER.Drayk, Constants.kVOTE_INDEX, 2, flags.Add);
         game.Client.ReqSetVote((int)kCHARACTER.Avrel, Constants.kVOTE_INDEX, 2, flags.Add);
         List<CharacterRankingData>? ranking = null;
-        game.Client.ReqGetRanking(r => ranking = r);
+        game.Client.ReqGetRanking((r, _) => ranking = r);
 
         Assert.True(game.Pump(() => ranking is not null));
         Assert.Equal([true, false, false, true], flags);

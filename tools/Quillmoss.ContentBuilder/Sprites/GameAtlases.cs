@@ -127,6 +127,15 @@ public sealed class GameAtlases
             var rank = r;
             list.Add(Sprite($"Deco_Rank_{r}", () => UiArt.RankMedal(rank, m_Bold)));
         }
+        // The album cards' name tags: open, under the pointer, closed.
+        list.Add(Sliced("album_name1", () => UiArt.Pill(60, Cream, false)));
+        list.Add(Sliced("album_name2", () => UiArt.Pill(60, BrassLight, false)));
+        list.Add(Sliced("album_name3", () => UiArt.Pill(60, SilverDark, false)));
+        for (var n = 1; n <= 7; n++)
+        {
+            var character = n;
+            list.Add(Sprite($"album_flower_char{n}", () => AlbumFlower(character)));
+        }
         list.Add(Sliced("bg_VideoSlot_normal", () => UiArt.VideoSlot(false)));
         list.Add(Sliced("bg_VideoSlot_special", () => UiArt.VideoSlot(true)));
         list.Add(Sliced("bg_chap_slot_title", () => ChapterArt.TitlePlate(false)));
@@ -143,6 +152,21 @@ public sealed class GameAtlases
             list.Add(Sprite($"icon_progress_char{n}", () => ChapterArt.ProgressPortrait(character)));
         }
         return list;
+    }
+
+    /// <summary>The album profile's corner flower: five petals in the character's colour round a brass heart.</summary>
+    private static SpriteCanvas AlbumFlower(int character)
+    {
+        var c = new SpriteCanvas(120, 120);
+        var colour = Character(character);
+        for (var i = 0; i < 5; i++)
+        {
+            var a = i * MathF.PI * 2 / 5 - MathF.PI / 2;
+            c.FillCircle(60 + 28 * MathF.Cos(a), 60 + 28 * MathF.Sin(a), 24, Paint.Radial(new(60, 60), 56, colour.Lighter(0.3f), colour.Darker(0.15f)));
+        }
+        c.FillCircle(60, 60, 16, Brass);
+        c.Ring(60, 60, 16, 2, BrassLight);
+        return c;
     }
 
     private List<SpriteDef> ChapterSelect()

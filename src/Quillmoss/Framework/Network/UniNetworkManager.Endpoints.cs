@@ -149,10 +149,11 @@ public partial class UniNetworkManager
 
     // ---- ranking ----
 
-    public void ReqGetRanking(Action<List<CharacterRankingData>>? callback) => Run(async () =>
+    /// <summary>The ranking, and true when the request failed (the list is then empty), so a failed fetch is told from an empty ranking.</summary>
+    public void ReqGetRanking(Action<List<CharacterRankingData>, bool>? callback) => Run(async () =>
     {
         var (ok, reply, _) = await Request(Packet(Constants.kAPI_RANKING, Constants.GET, null), 0);
-        callback?.Invoke(ok ? ParseToRanking(reply) : new List<CharacterRankingData>());
+        callback?.Invoke(ok ? ParseToRanking(reply) : new List<CharacterRankingData>(), !ok);
     }, "ranking");
 
     /// <summary>The rows of a ranking reply in order; an empty list without "rankings".</summary>

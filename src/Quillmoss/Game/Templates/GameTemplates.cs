@@ -2,7 +2,7 @@ using Quillmoss;
 using Quillmoss.Engine;
 
 /// <summary>Registers every template builder of the game with the catalog.</summary>
-public static class GameTemplates
+public static partial class GameTemplates
 {
     public static void RegisterAll()
     {
@@ -51,6 +51,7 @@ public static class GameTemplates
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_EXPLORE_HIDDEN_SLOT, UIStoryExploreHiddenSlotTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_EXPLORE_ARROW_SLOT, UIStoryExploreArrowSlotTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_EXPLORE_ITEM_SLOT, UIExploreItemSlotTemplate.Build);
+        RegisterMetaScreens();
     }
 
     /// <summary>A screen's root: a rectangle over its whole canvas named after the template, with the screen component on it.</summary>
