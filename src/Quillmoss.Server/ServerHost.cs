@@ -22,6 +22,7 @@ public static class ServerHost
 
         var app = builder.Build();
         app.MapContent();
+        app.MapBundles();
         if (game is not null)
         {
             app.MapGame(game);

@@ -2,7 +2,7 @@ using System.Net;
 using Quillmoss.Engine.Content;
 using Quillmoss.Server;
 
-/// <summary>The content server in-process on loopback: the version file and the files of each content version, nothing else.</summary>
+/// <summary>The content server in-process on loopback: the version file, the files of each content version, the bundle folders and the asset packs, nothing else.</summary>
 public sealed class ContentServerTests : IAsyncLifetime
 {
     private readonly string m_Root = Directory.CreateTempSubdirectory("quillmoss-served-").FullName;
@@ -16,6 +16,10 @@ public sealed class ContentServerTests : IAsyncLifetime
         Put(content, "1/Preload.pack", "pack");
         Put(content, "Video/2/Chapter01.pack", "video");
         Put(content, ".stamp", "stamp");
+        Put(content, "AOS/3/bundlelist.json", "list");
+        Put(content, "AOS/3/table", "bundle");
+        Put(content, "AssetPacks/chapterpack.pack", "pack");
+        Put(content, "AssetPacks/chapterpack.json", "{}");
         Put(m_Root, "secret.json", "secret");
         m_Server = await EmbeddedServer.StartAsync(content);
     }
@@ -42,7 +46,17 @@ public sealed class ContentServerTests : IAsyncLifetime
     [InlineData("/x/Preload.pack", HttpStatusCode.NotFound, null)]
     [InlineData("/.stamp", HttpStatusCode.NotFound, null)]
     [InlineData("/1/%2E%2E", HttpStatusCode.NotFound, null)]
-    public async Task Serves_only_the_version_file_and_version_folders(string path, HttpStatusCode status, string? body)
+    [InlineData("/AOS/3/bundlelist.json", HttpStatusCode.OK, "list")]
+    [InlineData("/AOS/3/table", HttpStatusCode.OK, "bundle")]
+    [InlineData("/AssetPacks/chapterpack.pack", HttpStatusCode.OK, "pack")]
+    [InlineData("/AssetPacks/chapterpack.json", HttpStatusCode.OK, "{}")]
+    [InlineData("/AOS/4/table", HttpStatusCode.NotFound, null)]
+    [InlineData("/AOS/x/table", HttpStatusCode.NotFound, null)]
+    [InlineData("/AOS/3/..%2F..%2F..%2Fsecret.json", HttpStatusCode.NotFound, null)]
+    [InlineData("/AOS/..%2F..%2Fsecret.json/x", HttpStatusCode.NotFound, null)]
+    [InlineData("/AssetPacks/..%2F..%2Fsecret.json", HttpStatusCode.NotFound, null)]
+    [InlineData("/AssetPacks/%2E%2E", HttpStatusCode.NotFound, null)]
+    public async Task Serves_only_the_version_file_the_version_folders_the_bundle_folders_and_the_asset_packs(string path, HttpStatusCode status, string? body)
     {
         using var response = await m_Http.GetAsync(m_Server!.BaseAddress + path);
         Assert.Equal(status, response.StatusCode);

@@ -32,17 +32,7 @@ public sealed class KeyPressTests(ITestOutputHelper output)
             var window = (await Xdotool.Run(["search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()])).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
             Assert.False(string.IsNullOrEmpty(window), $"the game has no window:\n{game.Text}");
 
-            // A window that opens meanwhile may take the focus; the press is tried again then, never faked.
-            var seen = false;
-            for (var attempt = 0; attempt < 3 && !seen; attempt++)
-            {
-                await Xdotool.Run(["windowfocus", "--sync", window]);
-                // Held across a few frames: a press and release inside one frame is never seen as pressed.
-                await Xdotool.Run(["keydown", "space"]);
-                await Task.Delay(100);
-                await Xdotool.Run(["keyup", "space"]);
-                seen = await game.WaitForLine(kPlayLine, TimeSpan.FromSeconds(5));
-            }
+            var seen = await game.PressUntil(window, "space", kPlayLine);
             Assert.True(seen, $"the game did not see the key:\n{game.Text}");
         }
         finally

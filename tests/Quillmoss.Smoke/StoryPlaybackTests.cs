@@ -34,16 +34,7 @@ public sealed class StoryPlaybackTests(ITestOutputHelper output)
             await Task.Delay(1000);
             var lobby = await Capture(window, "story-lobby.png");
 
-            var started = false;
-            for (var attempt = 0; attempt < 3 && !started; attempt++)
-            {
-                await Xdotool.Run(["windowfocus", "--sync", window]);
-                // Held across a few frames: a press and release inside one frame is never seen as pressed.
-                await Xdotool.Run(["keydown", "Return"]);
-                await Task.Delay(100);
-                await Xdotool.Run(["keyup", "Return"]);
-                started = await game.WaitForLine(kEpisodeLine, TimeSpan.FromSeconds(10));
-            }
+            var started = await game.PressUntil(window, "Return", kEpisodeLine, wait: TimeSpan.FromSeconds(10));
             Assert.True(started, $"Enter on the lobby did not start the story:\n{game.Text}");
 
             // The panel fades in over a second.

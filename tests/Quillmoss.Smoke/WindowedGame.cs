@@ -72,6 +72,25 @@ internal sealed class GameOutput : IDisposable
         }
     }
 
+    /// <summary>
+    /// Holds <paramref name="key"/> in <paramref name="window"/> until a line starting with <paramref name="line"/>
+    /// shows, a few times over, waiting <paramref name="wait"/> (5 s unless told) each time: a window that opens
+    /// meanwhile may take the focus, so the press is tried again, never faked.
+    /// </summary>
+    public async Task<bool> PressUntil(string window, string key, string line, int attempts = 3, TimeSpan? wait = null)
+    {
+        for (var attempt = 0; attempt < attempts; attempt++)
+        {
+            await Xdotool.Run(["windowfocus", "--sync", window]);
+            // Held across a few frames: a press and release inside one frame is never seen as pressed.
+            await Xdotool.Run(["keydown", key]);
+            await Task.Delay(100);
+            await Xdotool.Run(["keyup", key]);
+            if (await WaitForLine(line, wait ?? TimeSpan.FromSeconds(5))) return true;
+        }
+        return false;
+    }
+
     public void Stop()
     {
         if (m_Process is null) return;

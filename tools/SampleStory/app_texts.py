@@ -55,21 +55,16 @@ LOCAL = {
                 "Pantalla completa", "Vollbild", "Plein écran", "Полный экран", "เต็มจอ", "Toàn màn hình"),
     200016: row("창 모드", "Windowed", "窗口模式", "視窗模式", "ウィンドウ", "Mode Jendela", "Janela", "Ventana",
                 "Fenster", "Fenêtré", "В окне", "หน้าต่าง", "Cửa sổ"),
-    200063: row(  # toast on a chapter card that is not open yet
-        "아직 열리지 않은 챕터입니다.", "This chapter is not open yet.", "该章节尚未开放。", "該章節尚未開放。",
-        "このチャプターはまだ開放されていません。", "Bab ini belum terbuka.", "Este capítulo ainda não está aberto.",
-        "Este capítulo aún no está disponible.", "Dieses Kapitel ist noch nicht freigeschaltet.", "Ce chapitre n'est pas encore ouvert.",
-        "Эта глава ещё не открыта.", "บทนี้ยังไม่เปิด", "Chương này chưa được mở."),
+    200063: row(  # one toast for everything not open yet: a closed chapter card, a locked choice, continuing an explore scene early
+        "아직 조건을 채우지 못했습니다.", "The conditions for this are not met yet.", "尚未满足条件。", "尚未滿足條件。",
+        "まだ条件を満たしていません。", "Syaratnya belum terpenuhi.", "As condições para isso ainda não foram cumpridas.",
+        "Aún no se cumplen las condiciones.", "Die Bedingungen dafür sind noch nicht erfüllt.", "Les conditions ne sont pas encore remplies.",
+        "Условия для этого ещё не выполнены.", "ยังไม่ตรงตามเงื่อนไข", "Chưa đáp ứng điều kiện."),
     200068: row(  # title of the question when no saved progress is found
         "저장된 진행 없음", "No Saved Progress", "没有存档", "沒有存檔", "セーブデータがありません",
         "Tidak Ada Progres Tersimpan", "Nenhum progresso salvo", "No hay progreso guardado",
         "Kein gespeicherter Fortschritt", "Aucune progression sauvegardée", "Нет сохранённого прогресса",
         "ไม่มีความคืบหน้าที่บันทึกไว้", "Không có tiến trình đã lưu"),
-    200063: row("필요한 물건을 아직 다 찾지 못했습니다.", "You have not found everything you need yet.", "还没有找到所有需要的物品。",
-                "還沒有找到所有需要的物品。", "必要な物をまだすべて見つけていません。", "Kamu belum menemukan semua yang dibutuhkan.",
-                "Você ainda não encontrou tudo o que precisa.", "Aún no has encontrado todo lo que necesitas.",
-                "Du hast noch nicht alles gefunden, was du brauchst.", "Vous n'avez pas encore trouvé tout ce qu'il faut.",
-                "Вы ещё не нашли всё необходимое.", "คุณยังหาสิ่งที่ต้องการไม่ครบ", "Bạn chưa tìm thấy đủ những thứ cần thiết."),  # explore: continue before enough finds
     200069: row(  # its message: yes starts anew, no quits
         "저장된 진행 기록을 찾지 못했습니다.\n처음부터 새로 시작할까요? [b]아니요[/b]를 누르면 게임을 종료합니다.",
         "No saved progress was found.\nStart a new game from the beginning? Choosing [b]No[/b] closes the game.",

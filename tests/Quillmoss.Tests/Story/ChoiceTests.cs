@@ -14,7 +14,7 @@ public class ChoiceTests
     public enum kHOW { Pointer, Key, Focus, TimeOut, WrongDrag, Miss }
 
     /// <summary>Starts the story at a choice node and skips its video to the choice over the loop.</summary>
-    private static UIStorySelect OpenChoice(StoryGame game, int node)
+    internal static UIStorySelect OpenChoice(StoryGame game, int node)
     {
         game.Story.PlayStoryMode(TableManager.Instance.GetChapterSeqData(node), null);
         game.SkipWhenPlaying();

@@ -6,8 +6,9 @@ using Quillmoss.UniNetwork;
 
 /// <summary>
 /// The whole game booted headless into its lobby, against the project's own server (when given) or on
-/// its own, with chapter 1's real clips in the catalog. Frames are stepped only once the video
-/// decoder has caught up, so a clip plays frame by frame however fast the host's clock runs.
+/// its own, with the story's real clips and the content build's sprite atlases in the catalog. Frames are
+/// stepped only once the video decoder has caught up, so a clip plays frame by frame however fast the
+/// host's clock runs.
 /// </summary>
 internal sealed class StoryGame : IDisposable
 {
@@ -21,6 +22,7 @@ internal sealed class StoryGame : IDisposable
     public StoryGame(bool withServer = true, bool withSprites = false, Action? configure = null)
     {
         var clips = StoryClips.Folder;
+        var atlases = StoryAtlases.Folder;
         if (withServer) Server = new LiveServer(contentFolder: withSprites ? LiveServer.BuiltContentWithSprites : LiveServer.BuiltContent);
         var server = Server;
         Game = new GameHarness(() =>
@@ -31,6 +33,7 @@ internal sealed class StoryGame : IDisposable
                 ContentCatalog.Current.Configure(new ContentCatalogOptions { ContentAddress = server.BaseAddress });
             }
             ContentCatalog.Current.MountBuiltIn(clips);
+            ContentCatalog.Current.MountBuiltIn(atlases);
             configure?.Invoke();
         });
         Assert.True(Pump(() => UIInstanceManager.Instance.IsCreated<UILobby>() && Initialization.IsFinished && !UniNetworkManager.Instance.IsProcessing, 30),

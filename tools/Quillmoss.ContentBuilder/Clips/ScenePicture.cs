@@ -6,7 +6,8 @@ namespace Quillmoss.ContentBuilder.Clips;
 /// <summary>
 /// The picture of a story clip as an ffmpeg filter graph. What never changes (sky, town, titles, the
 /// characters and their names) is drawn once into one frame that is repeated; over it run the drifting
-/// fog, the speaker's marker and the line being spoken, and a bar that shows how far the clip has played.
+/// fog, the speaker's marker while a line is spoken, and a bar that shows how far the clip has played. The
+/// lines themselves are the game's subtitles, drawn over the lower picture; the clip leaves that part clear.
 /// In a loop everything that moves is periodic in the clip's length, so the last frame runs into the first.
 /// </summary>
 public static class ScenePicture
@@ -37,7 +38,7 @@ public static class ScenePicture
         public string Result => m_Sources.ToString() + m_Chain;
 
         // Rows of the layout, as fractions of the height.
-        private const double Horizon = 0.50, Feet = 0.66, PanelTop = 0.755, PanelBottom = 0.955;
+        private const double Horizon = 0.50, Feet = 0.66;
         private bool Indoors => s.Ambience == Ambience.Archive;
 
         public void Build()
@@ -54,7 +55,6 @@ public static class ScenePicture
             var fogged = Fog("still"); // appends the fog's overlays, so it runs before the next part is written
             m_Chain.Append(s_Inv, $"[{fogged}]null");
             Speakers();
-            Subtitles();
             if (s.Loop) LoopTag();
             m_Chain.Append("[moving];");
             var last = s.Loop ? "moving" : ProgressBar("moving");
@@ -244,38 +244,18 @@ public static class ScenePicture
             }
         }
 
-        private void Subtitles()
-        {
-            if (s.Lines.Count == 0) return;
-            var any = string.Join("+", s.Lines.Select(l => Between(l.Show, l.Hide)));
-            Box(Pw(0.05), Px(PanelTop), Pw(0.9), Px(PanelBottom - PanelTop), Rgb.Hex(0x000000), 0.6, any);
-            var textX = Pw(0.07).ToString(s_Inv);
-            foreach (var line in s.Lines)
-            {
-                var when = Between(line.Show, line.Hide);
-                var top = Px(PanelTop) + Size(10);
-                var name = s.SpeakerName(line.Speaker);
-                if (name.Ko.Length > 0)
-                {
-                    Text($"{name.Ko} · {name.En}", textX, top, Size(22), ScenePalette.Character(line.Speaker).Mix(Rgb.Hex(0xFFFFFF), 0.35), when);
-                    top += Size(32);
-                }
-                var ko = Wrap(line.Text.Ko, Size(30), Pw(0.86));
-                var narrator = line.Speaker == SceneScript.NarratorId;
-                Text(ko, textX, top, Size(30), narrator ? Rgb.Hex(0xD8D8D8) : Rgb.Hex(0xFFFFFF), when);
-                top += Size(38) * (ko.Count(c => c == '\n') + 1);
-                Text(Wrap(line.Text.En, Size(19), Pw(0.86)), textX, top, Size(19), Rgb.Hex(0xB8C0CC), when);
-            }
-        }
-
+        /// <summary>
+        /// The loop's tag, pulsing, where a clip's kind shows in the top band: the lower picture is the choice
+        /// screen's, and the game draws the subtitles there.
+        /// </summary>
         private void LoopTag()
         {
             var tag = ScenePalette.KindTag(SceneKind.ChoiceLoop);
             // Twice a loop, so the pulse is where it started when the clip comes round.
             var alpha = $"0.75+0.25*cos(2*PI*2*t/{F(s.Seconds)})";
-            Box(Pw(0.3), Px(0.8), Pw(0.4), Px(0.11), Rgb.Hex(0x000000), 0.55);
+            var icon = W - Pw(0.04) - Size(140);
             m_Chain.Append(s_Inv,
-                $",drawtext=fontfile='{Escape(fontFile)}':textfile='{Escape(TextFile($"{tag.Ko} · {tag.En}"))}':expansion=none:fontsize={Math.Max(6, Size(32))}:fontcolor={Rgb.Hex(0xFFD27A).Ff()}:alpha='{alpha}':x=(w-tw)/2:y={Px(0.825)}");
+                $",drawtext=fontfile='{Escape(fontFile)}':textfile='{Escape(TextFile($"{tag.Ko} · {tag.En}"))}':expansion=none:fontsize={Math.Max(6, Size(18))}:fontcolor={Rgb.Hex(0xFFD27A).Ff()}:alpha='{alpha}':x={icon}-tw-{Size(30)}:y={Px(0.118)}");
         }
 
         private string ProgressBar(string input)
@@ -321,33 +301,6 @@ public static class ScenePicture
         private static string Between(double from, double to) => $"between(t,{F(from)},{F(to)})";
 
         private static string F(double v) => v.ToString("0.######", s_Inv);
-    }
-
-    /// <summary>Breaks a line at spaces so it fits <paramref name="width"/> pixels at <paramref name="size"/>; at most two rows.</summary>
-    public static string Wrap(string text, int size, int width)
-    {
-        if (Measure(text, size) <= width) return text;
-        var words = text.Split(' ');
-        // The split that leaves the longer row shortest.
-        var best = text;
-        var bestWidth = double.MaxValue;
-        for (var k = 1; k < words.Length; k++)
-        {
-            var a = string.Join(' ', words[..k]);
-            var b = string.Join(' ', words[k..]);
-            var widest = Math.Max(Measure(a, size), Measure(b, size));
-            if (widest < bestWidth) (best, bestWidth) = ($"{a}\n{b}", widest);
-        }
-        return best;
-    }
-
-    /// <summary>A width estimate: Hangul and other wide letters an em, Latin letters about half.</summary>
-    public static double Measure(string text, int size)
-    {
-        double em = 0;
-        foreach (var c in text)
-            em += c == ' ' ? 0.3 : c >= 0x1100 ? 1.0 : char.IsUpper(c) ? 0.65 : 0.52;
-        return em * size;
     }
 
     // Filter-graph quoting inside '…': backslash, quote and colon lose their meaning.

@@ -18,11 +18,18 @@ internal static class SelectLook
     public static Sprite Disc => Cached("SelectDisc", () => Draw("SelectDisc", 128, (dx, dy, r) => Math.Clamp(63 - r + 0.5f, 0, 1)));
     public static Sprite SoftDisc => Cached("SelectSoftDisc", () => Draw("SelectSoftDisc", 128, (dx, dy, r) => MathF.Pow(Math.Clamp(1 - r / 63, 0, 1), 1.6f)));
 
+    /// <summary>
+    /// A nine-sliced capsule for a bar <paramref name="height"/> units high: its corners are half the height,
+    /// so they stay round however long the bar (a larger rounding squeezed into a thin bar turns its ends to points).
+    /// </summary>
+    public static Sprite Capsule(int height) => Cached($"SelectCapsule{height}", () =>
+        ProceduralTextures.RoundedPanel($"SelectCapsule{height}", Math.Max(1, height / 2 - 1), 0, Color.White, Color.White));
+
     /// <summary>An upward chevron, the way a slider bar asks to be dragged.</summary>
     public static Sprite Chevron => Cached("SelectChevron", () => Draw("SelectChevron", 128, (dx, dy, r) =>
     {
-        // Two strokes meeting at the top: distance from the lines y = -|x| offset upwards.
-        var d = MathF.Abs(dy + MathF.Abs(dx) * 0.9f + 10) / 1.35f;
+        // Two strokes meeting at the top: the picture's rows grow downwards, so the strokes fall away from the middle.
+        var d = MathF.Abs(dy - MathF.Abs(dx) * 0.9f + 22) / 1.35f;
         return MathF.Abs(dx) < 48 ? Math.Clamp(9 - d + 0.5f, 0, 1) : 0;
     }));
 

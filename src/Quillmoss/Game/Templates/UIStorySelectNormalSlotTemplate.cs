@@ -5,12 +5,16 @@ using Quillmoss.Engine;
 /// <summary>A choice button: its background from the atlas, a warm highlight, the label, the item tag, the favor note and the ad marker.</summary>
 public static class UIStorySelectNormalSlotTemplate
 {
+    public const float kITEM_TAG_SIZE = 84;
+    public static readonly Vector2 kLABEL_PAD = new(36, 10);
+
     public static SceneObject Build(Transform? parent)
     {
         var root = UIFactory.Node("UIStorySelectNormalSlot", parent);
         root.Rect().SizeDelta = new Vector2(UIStorySelect.kSIZE_WIDTH, UIStorySelect.kSIZE_HEIGHT);
         var slot = root.AddComponent<UIStorySelectNormalSlot>();
-        slot.m_ButtonImage = root.AddImage(Color.White);
+        // The atlas sprite comes only once the choice is known; it is nine-sliced like the popups' buttons.
+        slot.m_ButtonImage = root.AddImage(Color.White, null, ImageType.Sliced);
         var button = root.AddComponent<Button>();
         button.TargetGraphic = slot.m_ButtonImage;
         button.Colors = PopupLook.ButtonTints;
@@ -22,12 +26,13 @@ public static class UIStorySelectNormalSlotTemplate
         slot.m_HoverImage.Alpha = 0;
         slot.m_ArrayOfHoverParticle = [HoverSparkle(root)];
 
-        slot.m_Text = UIFactory.Node("m_Text", root).Fill(36, 10, 36, 10).AddText("", 40, SelectLook.Label);
+        slot.m_Text = UIFactory.Node("m_Text", root).Fill(kLABEL_PAD.X, kLABEL_PAD.Y, kLABEL_PAD.X, kLABEL_PAD.Y).AddText("", 40, SelectLook.Label);
         slot.m_Text.Wrap = true;
         slot.m_Text.Bold = true;
         (slot.m_ColorOfDefault, slot.m_ColorOfHover) = (SelectLook.Label, SelectLook.Hover);
 
-        var item = UIFactory.Node("m_ObjectOfItem", root).At(new Vector2(0, 0), new Vector2(-14, -34), new Vector2(84, 84), new Vector2(0, 0));
+        // The item tag sits on the top-left corner, above the label's box, so a two-line label stays whole.
+        var item = UIFactory.Node("m_ObjectOfItem", root).At(new Vector2(0, 0), new Vector2(-14, -kITEM_TAG_SIZE + kLABEL_PAD.Y), new Vector2(kITEM_TAG_SIZE), new Vector2(0, 0));
         slot.m_ImageOfBubble = item.AddImage(Color.White);
         item.AddComponent<Button>().OnClick.AddListener(slot.OnTouchItemIcon);
         var icon = UIFactory.Node("m_ImageOfItem", item).At(new Vector2(0.5f), Vector2.Zero, new Vector2(64, 64), new Vector2(0.5f));
@@ -38,7 +43,7 @@ public static class UIStorySelectNormalSlotTemplate
         slot.m_ObjectOfItem = item;
 
         var favor = UIFactory.Node("m_FavorObject", root).At(new Vector2(0.5f, 1), new Vector2(0, 8), new Vector2(UIStorySelect.kSIZE_WIDTH, 44), new Vector2(0.5f, 0));
-        favor.AddImage(new Color(0.05f, 0.05f, 0.06f, 0.8f), PopupLook.Pill).RaycastTarget = false;
+        favor.AddImage(new Color(0.05f, 0.05f, 0.06f, 0.8f), SelectLook.Capsule(44)).RaycastTarget = false;
         slot.m_FavorLackText = UIFactory.Node("m_FavorLackText", favor).Fill(16, 0, 16, 0).AddText("", 26, SelectLook.Warning);
         favor.SetActive(false);
         slot.m_FavorObject = favor;

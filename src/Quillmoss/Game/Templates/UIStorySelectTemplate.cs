@@ -45,9 +45,9 @@ public static class UIStorySelectTemplate
     private static STimer Gauge(SceneObject root)
     {
         var holder = UIFactory.Node("m_STimer", root).At(new Vector2(0.5f, 0), new Vector2(0, 64), kGAUGE_SIZE + new Vector2(12, 12), new Vector2(0.5f, 0));
-        holder.AddImage(new Color(0, 0, 0, 0.45f), PopupLook.Pill).RaycastTarget = false;
+        holder.AddImage(new Color(0, 0, 0, 0.45f), SelectLook.Capsule((int)kGAUGE_SIZE.Y + 12)).RaycastTarget = false;
         var fill = UIFactory.Node("m_RectTransOfGuageFill", holder).At(new Vector2(0.5f), Vector2.Zero, kGAUGE_SIZE, new Vector2(0.5f));
-        var image = fill.AddImage(SelectLook.Gauge, PopupLook.Pill);
+        var image = fill.AddImage(SelectLook.Gauge, SelectLook.Capsule((int)kGAUGE_SIZE.Y));
         image.RaycastTarget = false;
         var timer = holder.AddComponent<STimer>();
         timer.m_RectTransOfGuageFill = fill.Rect();
@@ -69,9 +69,9 @@ public static class UIStorySelectTemplate
         // A roof and a body: a house, drawn with two bars and a square.
         foreach (var (x, angle) in new[] { (-9f, -40f), (9f, 40f) })
         {
-            var bar = UIFactory.Node("m_ImageOfRoof", home).At(new Vector2(0.5f), new Vector2(x, -10), new Vector2(30, 5), new Vector2(0.5f));
+            var bar = UIFactory.Node("m_ImageOfRoof", home).At(new Vector2(0.5f), new Vector2(x, -10), new Vector2(30, 6), new Vector2(0.5f));
             bar.Transform.LocalEulerAngles = new Vector3(0, 0, angle);
-            bar.AddImage(GameTemplates.Look.Pale, PopupLook.Pill).RaycastTarget = false;
+            bar.AddImage(GameTemplates.Look.Pale, SelectLook.Capsule(6)).RaycastTarget = false;
         }
         UIFactory.Node("m_ImageOfBody", home).At(new Vector2(0.5f), new Vector2(0, 10), new Vector2(24, 20), new Vector2(0.5f))
             .AddImage(GameTemplates.Look.Pale).RaycastTarget = false;

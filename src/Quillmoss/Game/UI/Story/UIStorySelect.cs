@@ -10,6 +10,8 @@ using Quillmoss.Engine;
 /// </summary>
 public class UIStorySelect : UIStoryBaseUI
 {
+    public const string kSHOW_LOG = "선택지 표시";
+
     public const float kSIZE_HEIGHT = 145;
     public const float kSIZE_WIDTH_FIVE = 375;
     public const float kSIZE_WIDTH = 442;
@@ -68,6 +70,7 @@ public class UIStorySelect : UIStoryBaseUI
         UpdateSlotSize();
         SetDrag(kind == SelectData.kTYPE.Slider);
         FocusSlots();
+        Log.Info($"{kSHOW_LOG}: {group} {kind} ({m_ListOfBaseSlot.Count})");
     }
 
     private void OnTimeOut()
