@@ -170,6 +170,7 @@ public static partial class Constants
     public static readonly string kTEMPLATE_UI_PRIVACY_AGE_AGREE_POPUP = "UIPrivacyAgeAgreePopup" + kTEMPLATE_SUFFIX;
     public static readonly string kTEMPLATE_UI_SETTING_PRIVACY_POPUP = "UISettingPrivacyPopup" + kTEMPLATE_SUFFIX;
     public static readonly string kTEMPLATE_UI_SETTING_ACCOUNT_LINK_POPUP = "UISettingAccountLinkPopup" + kTEMPLATE_SUFFIX;
+    public static readonly string kTEMPLATE_UI_CHEAT_CONSOLE = "UICheatConsole" + kTEMPLATE_SUFFIX;
     /// <summary>A built-in resource path, not a catalog key.</summary>
     public static readonly string kTEMPLATE_UI_COMMON_TOAST_CANVAS = "UI/Common/UIToastCanvas";
 }

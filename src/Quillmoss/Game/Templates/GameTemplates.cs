@@ -61,6 +61,7 @@ public static partial class GameTemplates
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_ENDING_CREDITS_GROUP, UIEndingCreditsGroupTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_ENDING_CREDITS_STAFF, UIEndingCreditsStaffTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_ENDING_CREDITS_LOGO, UIEndingCreditsLogoTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_CHEAT_CONSOLE, UICheatConsoleTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_EXPLORE_SELECT_SLOT, UIStoryExploreSelectSlotTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_EXPLORE_HIDDEN_SLOT, UIStoryExploreHiddenSlotTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_EXPLORE_ARROW_SLOT, UIStoryExploreArrowSlotTemplate.Build);
