@@ -67,7 +67,10 @@ public sealed class StorySceneTests : IDisposable
         var scenes = StoryScenes.Read(Path.Combine(root, "tools", "SampleStory", "clips.json"), Path.Combine(root, "content"));
 
         Assert.NotEmpty(scenes);
-        Assert.All(scenes, s =>
+        // The credits scroll over a clip of their own: a looping moving background with its music, nobody in it.
+        var credit = Assert.Single(scenes, s => s.Key == StoryScenes.CreditClip);
+        Assert.Equal(("ChapterED", SceneKind.Credits, true, 0, 0), (credit.Label, credit.Kind, credit.Loop, credit.Cast.Count, credit.Lines.Count));
+        Assert.All(scenes.Where(s => s.Key != StoryScenes.CreditClip), s =>
         {
             Assert.NotEqual("", s.Title.Ko);
             Assert.NotEqual("", s.ChapterTitle.Ko);

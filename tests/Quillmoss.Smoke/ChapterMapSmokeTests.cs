@@ -58,6 +58,7 @@ public sealed class ChapterMapSmokeTests(ITestOutputHelper output)
             Assert.False(string.IsNullOrEmpty(window), $"the game has no window:\n{game.Text}");
             // The intro closes into the lobby a moment after the boot is done.
             await Task.Delay(2500);
+            await GameWindow.CloseLobbyNotice(window, 1280, 720);
 
             var (bx, by) = At(258, 660);
             await GameWindow.Click(window, bx, by);

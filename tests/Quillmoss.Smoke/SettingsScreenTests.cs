@@ -57,7 +57,12 @@ public sealed class SettingsScreenTests(ITestOutputHelper output)
         File.Delete(shot);
         var data = Directory.CreateTempSubdirectory("quillmoss-settings-").FullName;
         var run = await GameWindow.RunAsync(1280, 720, ["--frames", kFRAMES.ToString(), "--screenshot", shot, "--data", data],
-            new Dictionary<string, string>(), "로비를 열었습니다", TimeOut, act);
+            new Dictionary<string, string>(), "로비를 열었습니다", TimeOut, async pointer =>
+            {
+                await pointer.Wait(1500);
+                await pointer.HoldClick(GameWindow.LobbyNoticeClose.X, GameWindow.LobbyNoticeClose.Y);
+                await act(pointer);
+            });
         output.WriteLine(run.Output);
         output.WriteLine($"screenshot: {shot}");
         return (run, shot, data);

@@ -33,6 +33,7 @@ public sealed class StoryPlaybackTests(ITestOutputHelper output)
             Assert.True(await game.WaitForLine("시작 준비 완료", kWait), $"the game never finished its start:\n{game.Text}");
             var window = (await Xdotool.Run(["search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()])).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
             await Task.Delay(1000);
+            await GameWindow.CloseLobbyNotice(window, 1280, 720);
             var lobby = await Capture(window, "story-lobby.png");
 
             var started = await game.PressUntil(window, "Return", kEpisodeLine, wait: TimeSpan.FromSeconds(10));
@@ -211,7 +212,7 @@ public sealed class StoryPlaybackTests(ITestOutputHelper output)
     }
 
     /// <summary>The window's picture as the X server has it, by ffmpeg's screen grabber.</summary>
-    private static Task<string> Capture(string window, string name) =>
+    internal static Task<string> Capture(string window, string name) =>
         Ffmpeg(name, ["-f", "x11grab", "-window_id", window, "-i", Environment.GetEnvironmentVariable("DISPLAY")!, "-frames:v", "1"]);
 }
 

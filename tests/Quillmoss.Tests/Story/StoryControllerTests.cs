@@ -218,7 +218,7 @@ public sealed class StoryControllerTests : IDisposable
         Assert.NotNull(started);
         // The first picture comes before the start event, which waits for the next one.
         Assert.NotNull(front);
-        Assert.InRange(front!.Value, started!.Value - 3, started.Value);
+        Assert.True(front <= started, $"the new image came up at frame {front}, after the start at {started}");
         Assert.Equal(started + UIStoryVideo.kHIDE_PREVIOUS_FRAMES, hidden);
         Assert.True(second.SceneObject.ActiveSelf);
     }

@@ -19,9 +19,9 @@ internal sealed class StoryGame : IDisposable
     /// <summary>What the video events ran, in order, with the node current at that moment.</summary>
     public List<string> Events { get; } = new();
 
-    public StoryGame(bool withServer = true, bool withSprites = false, Action? configure = null)
+    public StoryGame(bool withServer = true, bool withSprites = false, Action? configure = null, string[]? labels = null)
     {
-        var clips = StoryClips.Folder;
+        var clips = labels is null ? StoryClips.Folder : StoryClips.FolderOf(labels);
         var atlases = StoryAtlases.Folder;
         if (withServer) Server = new LiveServer(contentFolder: withSprites ? LiveServer.BuiltContentWithSprites : LiveServer.BuiltContent);
         var server = Server;
@@ -45,6 +45,9 @@ internal sealed class StoryGame : IDisposable
     public StoryDataManager Data => StoryDataManager.Instance;
     public int Current => Data.CurrentSeqData.INDEX;
     public LogCapture Log => Game.Log;
+    /// <summary>The toasts shown so far, by their text.</summary>
+    public IReadOnlyList<string> Toasts => Log.Lines.Where(l => l.StartsWith(kTOAST, StringComparison.Ordinal)).Select(l => l[kTOAST.Length..]).ToList();
+    private const string kTOAST = "토스트: ";
 
     /// <summary>Listens to the video events beside the game's own handlers, one probe just above and below each priority in use.</summary>
     public void Probe()

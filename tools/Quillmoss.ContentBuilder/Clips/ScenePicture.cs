@@ -49,13 +49,14 @@ public static class ScenePicture
             // Drawn on full-resolution colour, then subsampled once.
             m_Chain.Append(",format=yuv444p");
             if (Indoors) Shelves(); else Town();
-            TopBand();
+            // The credits' background carries no titles: the staff list scrolls over it.
+            if (s.Kind != SceneKind.Credits) TopBand();
             Cast();
             m_Chain.Append(s_Inv, $",format=yuv420p,loop=loop={s.FrameCount - 1}:size=1,setpts=N/({fr}*TB)[still];");
             var fogged = Fog("still"); // appends the fog's overlays, so it runs before the next part is written
             m_Chain.Append(s_Inv, $"[{fogged}]null");
             Speakers();
-            if (s.Loop) LoopTag();
+            if (s.Kind == SceneKind.ChoiceLoop) LoopTag();
             m_Chain.Append("[moving];");
             var last = s.Loop ? "moving" : ProgressBar("moving");
             m_Chain.Append(s_Inv, $"[{last}]trim=end_frame={s.FrameCount},format=yuv420p[v]");

@@ -436,7 +436,8 @@ public class StoryManager : SceneSingleton<StoryManager>
 
     // ---- failures ----
 
-    private bool IsStoryPaused => !m_IsPlay && UIInstanceManager.HasInstance && UIInstanceManager.Instance.IsCreated<UIStoryPause>();
+    /// <summary>Story mode is off only because the pause menu is open over the story.</summary>
+    public bool IsStoryPaused => !m_IsPlay && UIInstanceManager.HasInstance && UIInstanceManager.Instance.IsCreated<UIStoryPause>();
 
     /// <summary>A clip that cannot play ends the story with a message: nothing queued for it may run on the next clip.</summary>
     private void OnClipFailed(string key, string reason)

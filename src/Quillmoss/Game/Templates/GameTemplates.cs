@@ -8,6 +8,8 @@ public static partial class GameTemplates
     {
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_INTRO, UIIntroTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_LOBBY, UILobbyTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_LOBBY_NOTICE, UILobbyNoticeTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_EMAIL_POPUP, UIEmailPopupTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_NETWORK_PROGRESS, UINetworkProgressTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_TOAST, UIToastTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_TOUCH_EFFECT, UITouchEffectTemplate.Build);
@@ -46,6 +48,20 @@ public static partial class GameTemplates
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_EPISODE_REWARD, UIStoryEpisodeRewardTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_DEBUG, UIStoryDebugTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_PAUSE, UIStoryPauseTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_FAVOR_SLOT, UIStoryFavorSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_TOOLTIP_SLOT, UIStoryTooltipSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_SETTLEMENT_POPUP, UIStorySettlementPopupTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_SETTLEMENT_CHARACTER_SLOT, UIStorySettlementCharacterSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_SETTLEMENT_PEEK_POPUP, UIStorySettlementPeekPopupTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_ENDING_POPUP, UIStoryEndingPopupTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_ENDING_SELECT, UIStoryEndingSelectTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_ENDING_SELECT_SLOT, UIStoryEndingSelectSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_ENDING_CREDITS, UIEndingCreditsTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_ENDING_CREDITS_LIST, UIEndingCreditsListTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_ENDING_CREDITS_GROUP, UIEndingCreditsGroupTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_ENDING_CREDITS_STAFF, UIEndingCreditsStaffTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_ENDING_CREDITS_LOGO, UIEndingCreditsLogoTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_CHEAT_CONSOLE, UICheatConsoleTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_EXPLORE_SELECT_SLOT, UIStoryExploreSelectSlotTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_EXPLORE_HIDDEN_SLOT, UIStoryExploreHiddenSlotTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_EXPLORE_ARROW_SLOT, UIStoryExploreArrowSlotTemplate.Build);

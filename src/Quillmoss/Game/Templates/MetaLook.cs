@@ -62,6 +62,8 @@ internal static class MetaLook
     public static CanvasParticles Sparkle(string name, SceneObject parent, Color colour, int count = 18)
     {
         var node = UIFactory.Node(name, parent).Fill();
+        // Sparks over a row of slots must not take a place in the row.
+        node.AddComponent<LayoutElement>().IgnoreLayout = true;
         var particles = node.AddComponent<CanvasParticles>();
         var sparks = UIFactory.Node("m_Sparks", node).Fill().AddComponent<ParticleSystem>();
         sparks.BurstCount = count;

@@ -27,6 +27,13 @@ public static class UILobbyTemplate
         play.Root.At(new Vector2(0.5f, 0.5f), new Vector2(0, -160), new Vector2(360, 96), new Vector2(0.5f));
         play.Button.OnClick.AddListener(lobby.OnTouchPlay);
         lobby.m_ButtonOfPlay = play.Button;
+
+        var banner = UIPromotionBannerTemplate.Build(root);
+        banner.SceneObject.At(new Vector2(1, 1), new Vector2(-48, -48), new Vector2(520, 260), new Vector2(1, 1));
+        var email = PopupLook.PillButton("m_ObjectOfEmailPromotion", root.Transform, PopupLook.CancelPill, "소식 받기  News");
+        email.Root.At(new Vector2(1, 1), new Vector2(-48, -340), new Vector2(360, 96), new Vector2(1, 1));
+        email.Button.OnClick.AddListener(lobby.OnTouchEmailPromotion);
+        lobby.m_ObjectOfEmailPromotion = email.Root;
         return root;
     }
 }

@@ -6,13 +6,20 @@ public class UILobby : SUI
 {
     public const string kREADY_LOG = "로비를 열었습니다";
 
+    public enum kNOTIFY { UpdatePromotionEmailButton = 0 }
+
     public Text? m_TextOfTitle;
     public Text? m_TextOfStatus;
     public Button? m_ButtonOfPlay;
+    public SceneObject? m_ObjectOfEmailPromotion;
 
     public override void Initialization()
     {
         base.Initialization();
+        EpisodeRewardManager.Instance.Initialization();
+        UpdatePromotionEmailButton();
+        // The store-review build shows no promotion notice.
+        if (!ServerData.CheckReviewVersion()) UIInstanceManager.Instance.Create<UILobbyNotice>(Constants.kTEMPLATE_UI_LOBBY_NOTICE);
         SelectPlay();
         Log.Info(kREADY_LOG);
     }
@@ -72,6 +79,20 @@ public class UILobby : SUI
         }
     }
 
+    public override void Notify(Enum notice)
+    {
+        if (notice is kNOTIFY.UpdatePromotionEmailButton) UpdatePromotionEmailButton();
+    }
+
+    /// <summary>The e-mail button shows only while no address is registered.</summary>
+    private void UpdatePromotionEmailButton()
+    {
+        if (m_ObjectOfEmailPromotion != null) m_ObjectOfEmailPromotion!.SetActive(!DataManager.Instance.GetIsPromotionEmailRegistered());
+    }
+
+    public void OnTouchEmailPromotion() =>
+        UIInstanceManager.Instance.Create<UIEmailPopup>(Constants.kTEMPLATE_UI_EMAIL_POPUP, popup => popup.UpdateUI(), null);
+
     public void OnTouchChapterSelect()
     {
         OnEnter<UIChapterSelect>(Constants.kTEMPLATE_UI_CHAPTER_SELECT);
@@ -80,6 +101,8 @@ public class UILobby : SUI
     protected override void OnUpdate()
     {
         if (m_TextOfStatus != null) m_TextOfStatus!.Value = $"boot: {(global::Initialization.BootStage)}";
+        // A closed notice or popup takes its selected button with it: the keys go back to the play button.
+        if (EventSystem.Current.CurrentSelected is null) SelectPlay();
     }
 
     public void OnTouchSetting()
