@@ -38,6 +38,9 @@ public sealed class VideoPlayer : Component
     private double m_Clock;
     private double m_PrepareStarted;
 
+    /// <summary>Runs just after the last picture's buffer went back to the decoder: tests let the decoder reuse it there.</summary>
+    internal Action? PictureHandedBack { get; set; }
+
     public VideoPlayerState State { get; private set; }
 
     /// <summary>The content key of the clip; a different key lets go of the clip held now.</summary>
@@ -431,12 +434,14 @@ public sealed class VideoPlayer : Component
     {
         var worker = m_Worker!;
         var previous = m_Shown;
+        // Read before the buffer goes back: from then on the decoder may fill it with a picture of the new pass.
+        var loop = previous is not null && frame.Serial == previous.Serial && frame.Pass > previous.Pass;
         m_Shown = frame;
         // The picture on show stays with the target until the next one is there; only then does its buffer go back.
         if (m_Target is not null) ShowOn(m_Target, frame);
         worker.Frames!.Return(previous);
         worker.Wake();
-        var loop = previous is not null && frame.Serial == previous.Serial && frame.Pass > previous.Pass;
+        PictureHandedBack?.Invoke();
         if (SendFrameReadyEvents) FrameReady?.Invoke(this, frame.Index);
         if (loop) LoopPointReached?.Invoke(this);
     }
