@@ -78,15 +78,6 @@ internal static class MetaLook
     }
 
     /// <summary>A row that lays its children side by side, centred, at their own sizes.</summary>
-    public static HorizontalLayoutGroup Row(SceneObject node, float spacing)
-    {
-        var layout = node.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = spacing;
-        layout.ChildAlignment = TextAnchor.MiddleCenter;
-        layout.ChildControlWidth = false;
-        layout.ChildControlHeight = false;
-        layout.ChildForceExpandWidth = false;
-        layout.ChildForceExpandHeight = false;
-        return layout;
-    }
+    public static HorizontalLayoutGroup Row(SceneObject node, float spacing) =>
+        PopupLook.CentredRow(node, spacing).GetComponent<HorizontalLayoutGroup>()!;
 }
