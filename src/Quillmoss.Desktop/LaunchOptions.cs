@@ -14,15 +14,21 @@ internal sealed record LaunchOptions
     public bool ShowHelp { get; init; }
     /// <summary>A developer's check of the video player: play this clip looping instead of the game.</summary>
     public string? PlayClip { get; init; }
+    /// <summary>A developer's tool instead of the game: place the slots of the checkout's position tables.</summary>
+    public bool PositionTool { get; init; }
+    /// <summary>The table the position tool shows first (for example CHAPTER01_POSITION).</summary>
+    public string? PositionTable { get; init; }
 
     public const string Usage =
-        "usage: quillmoss [--headless] [--frames N] [--screenshot FILE.png] [--data DIR] [--server URL] [--play-clip FILE] [--size WxH]\n" +
+        "usage: quillmoss [--headless] [--frames N] [--screenshot FILE.png] [--data DIR] [--server URL] [--play-clip FILE] [--position-tool [--table NAME]] [--size WxH]\n" +
         "  --headless         run without a window (tests, servers)\n" +
         "  --frames N         stop after N frames\n" +
         "  --screenshot FILE  write the last frame to FILE as PNG (needs a window and --frames)\n" +
         "  --data DIR         keep saves, preferences and downloads in DIR\n" +
         "  --server URL       use the services at URL instead of starting them inside the game\n" +
         "  --play-clip FILE   (developers) play one clip looping in the window instead of the game\n" +
+        "  --position-tool    (developers) place the choice, map and explore slots of content/Preload/Tables and save them\n" +
+        "  --table NAME       the table the position tool opens first\n" +
         "  --size WxH         open the window (or the headless screen) at W by H pixels";
 
     /// <summary>Parses the arguments; an error message instead of options when they are wrong.</summary>
@@ -68,9 +74,18 @@ internal sealed record LaunchOptions
                     if (string.IsNullOrWhiteSpace(clip)) return (null, "--play-clip needs a clip file");
                     o = o with { PlayClip = clip };
                     break;
+                case "--position-tool": o = o with { PositionTool = true }; break;
+                case "--table":
+                    var table = Next();
+                    if (table is null || global::PositionTool.KindOf(table) == PositionRegistry.kTYPE.None)
+                        return (null, "--table needs a position table's name: SELECT_POSITION, CHAPTERnn_POSITION or OBJECTn_POSITION");
+                    o = o with { PositionTable = table };
+                    break;
                 default: return (null, $"unknown argument '{a}'");
             }
         }
+        if (o.PositionTable is not null && !o.PositionTool) return (null, "--table goes with --position-tool");
+        if (o.PositionTool && o.PlayClip is not null) return (null, "--position-tool and --play-clip are two different tools; choose one");
         if (o.ScreenshotPath is not null && o.Headless) return (null, "--screenshot needs a window; leave out --headless");
         if (o.ScreenshotPath is not null && o.Frames == 0) return (null, "--screenshot needs --frames N");
         return (o, null);

@@ -25,7 +25,7 @@ internal static class Program
             // Compiles the game's code on other cores while the window opens, so the boot frames stay short.
             _ = JitWarmup.Start(typeof(Initialization).Assembly, typeof(Runtime).Assembly);
             // The clip preview plays one file and talks to no service.
-            using var services = options.PlayClip is null ? GameServices.Start(options) : GameServices.None;
+            using var services = options.PlayClip is null && !options.PositionTool ? GameServices.Start(options) : GameServices.None;
             return options.Headless ? RunHeadless(options, services) : RunWindow(options, services);
         }
         catch (Exception e)
@@ -56,7 +56,16 @@ internal static class Program
         Environment.GetEnvironmentVariable(kFRAME_LOG_VARIABLE) is { Length: > 0 } path ? new StreamWriter(path) : null;
 
     private static Action SceneOf(LaunchOptions options, GameServices services) =>
-        options.PlayClip is { } clip ? () => Quillmoss.Engine.Media.VideoPreview.Build(clip) : BuildScene(options, services);
+        options.PlayClip is { } clip ? () => Quillmoss.Engine.Media.VideoPreview.Build(clip)
+        : options.PositionTool ? () => BuildPositionTool(options.PositionTable)
+        : BuildScene(options, services);
+
+    /// <summary>The position tool over the checkout's tables, which the game then reads as its own.</summary>
+    private static void BuildPositionTool(string? table)
+    {
+        var preload = BuiltInContent.FindPreloadFolder() ?? throw new InvalidOperationException("the position tool edits content/Preload/Tables of a source checkout, and none was found above the program");
+        PositionTool.Build(Path.Combine(preload, "Tables"), table);
+    }
 
     /// <summary>The first scene; the data folder is set inside the run, as it is kept per engine run, and before the catalog uses it.</summary>
     internal static Action BuildScene(LaunchOptions options, GameServices services) => () =>

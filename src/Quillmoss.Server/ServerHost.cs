@@ -1,5 +1,6 @@
 using Quillmoss.Server.Content;
 using Quillmoss.Server.Game;
+using Quillmoss.Server.Promotion;
 
 namespace Quillmoss.Server;
 
@@ -17,12 +18,13 @@ public static class ServerHost
         builder.Services.AddSingleton(new ContentFolder(options.ContentFolder));
         if (!options.OwnsProcess) builder.Services.AddSingleton<IHostLifetime, GuestLifetime>();
 
-        var game = options.Game is { DataFolder: not null } g ? GameServices(g, builder.Services) : null;
+        var game = options.Game is { DataFolder: not null } g ? GameServices(g, options.ContentFolder, builder.Services) : null;
         if (game is not null) builder.Services.AddSingleton(game);
 
         var app = builder.Build();
         app.MapContent();
         app.MapBundles();
+        app.MapPromotion();
         if (game is not null)
         {
             app.MapGame(game);
@@ -31,12 +33,12 @@ public static class ServerHost
         return app;
     }
 
-    private static GameEndpoints.Services GameServices(GameServerOptions options, IServiceCollection services)
+    private static GameEndpoints.Services GameServices(GameServerOptions options, string contentFolder, IServiceCollection services)
     {
         var opened = GameDatabase.Open(options.DatabasePath, Console.Error, options.Limits);
         services.AddSingleton(opened);
         var store = opened.Store;
-        return new GameEndpoints.Services(store, new IdTokens(store.SigningKey()), RewardCatalog.Load(options.DataFolder!, Console.Error),
+        return new GameEndpoints.Services(store, new IdTokens(store.SigningKey()), RewardCatalog.Load(options.DataFolder!, Console.Error, contentFolder),
             new GameServerControl(), options, TimeProvider.System);
     }
 

@@ -42,7 +42,7 @@ public sealed class ContentBuildTests : IDisposable
 
         Assert.Equal(first, OutputHashes(Path.Combine(m_Root, "out2")));
         Assert.Equal(
-            [".stamp", "2/Chapter01.pack", "2/Preload.pack", "2/catalog.hash", "2/catalog.json", "2/manifest.json", "Version/version.json"],
+            [".stamp", "2/Chapter01.pack", "2/Preload.pack", "2/catalog.hash", "2/catalog.json", "2/manifest.json", "Version/version.json", "rewards.json"],
             first.Keys.Select(k => k.Replace('\\', '/')).Order(StringComparer.Ordinal));
     }
 

@@ -203,4 +203,28 @@ public sealed class SpriteBuildTests : IDisposable
         }
         Assert.Throws<ArgumentException>(() => AtlasPacker.Pack("Twice", [sprites[0], sprites[0]]));
     }
+
+    [Fact]
+    public void The_promotion_document_and_its_drawn_pictures_are_published_beside_the_packs_not_in_them()
+    {
+        var content = SmallContent();
+        Directory.CreateDirectory(Path.Combine(content, ContentBuild.PromotionFolder));
+        File.WriteAllText(Path.Combine(content, PromotionArt.Document), """
+            { "PROMOTIONS": [ { "IMAGE_KEY": "fern", "IMAGE_CODES": ["Korean", "English"], "TITLES": { "Korean": "고사리" } } ] }
+            """);
+        var output = Path.Combine(m_Root, "out");
+        ContentBuild.Run(content, output, generators: [new SpriteBuild(), new PromotionArt()]);
+
+        Assert.True(File.Exists(Path.Combine(output, PromotionArt.Document)));
+        foreach (var code in new[] { "Korean", "English" })
+        {
+            var picture = Texture.Decode(code, File.ReadAllBytes(Path.Combine(output, PromotionArt.ImageFolder, $"fern_{code}.png")));
+            Assert.Equal((PromotionArt.Width, PromotionArt.Height), (picture!.Width, picture.Height));
+        }
+        var catalog = ContentFormat.ReadCatalog(File.ReadAllBytes(Path.Combine(output, "2", ContentFormat.CatalogFile)), out _)!;
+        Assert.DoesNotContain(catalog.Entries.Keys, k => k.StartsWith("fern", StringComparison.Ordinal) || k == "promotion.json");
+
+        File.WriteAllText(Path.Combine(content, PromotionArt.Document), """{ "PROMOTIONS": [ { "IMAGE_KEY": "../fern", "IMAGE_CODES": ["English"] } ] }""");
+        Assert.Throws<BuildException>(() => ContentBuild.Run(content, output, generators: [new PromotionArt()]));
+    }
 }

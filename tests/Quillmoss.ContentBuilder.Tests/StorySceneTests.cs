@@ -73,7 +73,11 @@ public sealed class StorySceneTests : IDisposable
         Assert.NotEqual("", lobby.Title.Ko);
         Assert.Empty(lobby.Lines);
 
-        var story = scenes.Where(s => s.Kind != SceneKind.Lobby).ToList();
+        // The credits scroll over a clip of their own: a looping moving background with its music, nobody in it.
+        var credit = Assert.Single(scenes, s => s.Key == StoryScenes.CreditClip);
+        Assert.Equal(("ChapterED", SceneKind.Credits, true, 0, 0), (credit.Label, credit.Kind, credit.Loop, credit.Cast.Count, credit.Lines.Count));
+
+        var story = scenes.Where(s => s.Kind != SceneKind.Lobby && s.Key != StoryScenes.CreditClip).ToList();
         Assert.NotEmpty(story);
         Assert.All(story, s =>
         {

@@ -56,6 +56,7 @@ public sealed class ChapterMapSmokeTests(ITestOutputHelper output)
             var window = await GameWindow.PastIntro(game, kReadyLine, kWait);
             // The intro closes into the lobby a moment after the boot is done.
             await Task.Delay(2500);
+            await GameWindow.CloseLobbyNotice(window, 1280, 720);
 
             // The lobby menu's first entry.
             var (bx, by) = At(1600, 454);

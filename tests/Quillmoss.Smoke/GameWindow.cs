@@ -12,6 +12,19 @@ internal static class GameWindow
 {
     public sealed record Run(int ExitCode, bool TimedOut, string Output);
 
+    /// <summary>The close button of the promotion notice the lobby opens over itself, a point of the canvas.</summary>
+    public static readonly (float X, float Y) LobbyNoticeClose = (1502, 258);
+
+    /// <summary>Closes the lobby's promotion notice, which covers the lobby until it is closed.</summary>
+    public static async Task CloseLobbyNotice(string window, int w, int h)
+    {
+        // The notice shows once its first picture is in, a moment after the lobby.
+        await Task.Delay(1500);
+        var (x, y, scale) = Picture(w, h);
+        await Click(window, (int)(x + LobbyNoticeClose.X * scale), (int)(y + LobbyNoticeClose.Y * scale));
+        await Task.Delay(500);
+    }
+
     /// <summary>Where the letterbox puts the 1920 by 1080 canvas in a window: its top-left corner and its pixels per unit.</summary>
     public static (float X, float Y, float Scale) Picture(int w, int h)
     {

@@ -57,7 +57,12 @@ public sealed class SettingsScreenTests(ITestOutputHelper output)
         File.Delete(shot);
         var data = Directory.CreateTempSubdirectory("quillmoss-settings-").FullName;
         var run = await GameWindow.RunAsync(1280, 720, ["--frames", kFRAMES.ToString(), "--screenshot", shot, "--data", data],
-            new Dictionary<string, string>(), UILobby.kREADY_LOG, TimeOut, act, throughIntro: true);
+            new Dictionary<string, string>(), UILobby.kREADY_LOG, TimeOut, async pointer =>
+            {
+                await pointer.Wait(1500);
+                await pointer.HoldClick(GameWindow.LobbyNoticeClose.X, GameWindow.LobbyNoticeClose.Y);
+                await act(pointer);
+            }, throughIntro: true);
         output.WriteLine(run.Output);
         output.WriteLine($"screenshot: {shot}");
         return (run, shot, data);

@@ -40,10 +40,12 @@ public sealed record ClipSource(string ClipList, string CacheFolder, string Font
 public static class ContentBuild
 {
     /// <summary>Changes whenever the builder's output for the same input changes, so a new builder rebuilds.</summary>
-    public const string BuilderVersion = "1";
+    public const string BuilderVersion = "2";
     public const string StampFile = ".stamp";
     /// <summary>Built-in resources ship with the game, not in packs.</summary>
     public const string ResourcesFolder = "Resources";
+    /// <summary>The promotion document and its pictures: served as they are, outside the packs.</summary>
+    public const string PromotionFolder = "Promotion";
 
     public static BuildResult Run(string contentFolder, string outputFolder, ClipSource? clips = null, IReadOnlyList<IContentGenerator>? generators = null)
     {
@@ -180,6 +182,14 @@ public static class ContentBuild
             labels[label] = keys;
         }
 
+        foreach (var input in inputs.Where(i => i.Path.StartsWith(PromotionFolder + "/", StringComparison.Ordinal)))
+        {
+            using var stream = input.Open();
+            using var copy = new MemoryStream();
+            stream.CopyTo(copy);
+            written[input.Path] = copy.ToArray();
+        }
+
         var catalogBytes = ContentFormat.WriteCatalog(new CatalogDocument(entries, labels));
         var manifestBytes = ContentFormat.WriteManifest(new ManifestDocument(packs));
         written[$"{versionFolder}/{ContentFormat.CatalogFile}"] = catalogBytes;
@@ -187,6 +197,7 @@ public static class ContentBuild
         written[$"{versionFolder}/{ContentFormat.HashFile}"] = ContentFormat.WriteHash(
             new CatalogHash(ContentFormat.Sha256Hex(catalogBytes), ContentFormat.Sha256Hex(manifestBytes)));
         written[$"{ContentFormat.VersionFolder}/{ContentFormat.VersionFile}"] = version.ToVersionFile();
+        written[RewardGrants.FileName] = RewardGrants.Write(path => inputs.FirstOrDefault(i => i.Path == path)?.Open());
 
         Directory.CreateDirectory(output);
         // The content server holds its answers until the files agree again.
@@ -264,7 +275,7 @@ public static class ContentBuild
         foreach (var dir in Directory.EnumerateDirectories(content))
         {
             var name = Path.GetFileName(dir);
-            if (name == ResourcesFolder || name.StartsWith('.')) continue;
+            if (name == ResourcesFolder || name == PromotionFolder || name.StartsWith('.')) continue;
             if (!ContentFormat.Labels.Contains(name))
                 throw new BuildException($"{name}/ is not a download label (labels: {string.Join(", ", ContentFormat.Labels)})");
         }
@@ -273,7 +284,7 @@ public static class ContentBuild
             var relative = Path.GetRelativePath(content, file).Replace(Path.DirectorySeparatorChar, '/');
             if (relative.Split('/').Any(s => s.StartsWith('.'))) continue;
             var top = relative.Split('/')[0];
-            if (relative == ContentVersion.SourceFile || ContentFormat.Labels.Contains(top)) inputs.Add(new Input(relative, file, null));
+            if (relative == ContentVersion.SourceFile || ContentFormat.Labels.Contains(top) || top == PromotionFolder) inputs.Add(new Input(relative, file, null));
         }
         inputs.Sort((a, b) => string.CompareOrdinal(a.Path, b.Path));
         return inputs;

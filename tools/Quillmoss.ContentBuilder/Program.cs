@@ -59,7 +59,7 @@ internal static class Program
             }
             using var progress = new ProgressLine(Console.Out, bar ?? !Console.IsOutputRedirected);
             var clips = clipList is null ? null : new ClipSource(clipList, clipCache, font) { Parallelism = jobs, PublishFirst = publishFirst, Progress = progress.Report, Startable = Ready };
-            var result = ContentBuild.Run(content, output, clips, [new Sprites.SpriteBuild()]);
+            var result = ContentBuild.Run(content, output, clips, [new Sprites.SpriteBuild(), new Sprites.PromotionArt()]);
             if (result.Clips is { Rendered.Count: > 0 } r)
                 Console.WriteLine($"clips: {r.Rendered.Count} rendered into {Path.GetFullPath(clipCache)}, {r.Unchanged.Count} unchanged, in {r.Elapsed.TotalSeconds:0.0} s");
             if (!quiet)

@@ -411,6 +411,12 @@ SERVER = {
     # The lobby's play button reads these from the content texts.
     200003: LOCAL[200003],
     200004: LOCAL[200004],
+    200062: {"KOREAN": "앨범 추가", "ENGLISH": "New in the Album"},  # title of an album notice
+    200072: {"KOREAN": "{0}의 호감도가 부족합니다", "ENGLISH": "Not enough favor with {0}"},  # a choice's unmet favor note
+    200096: {"KOREAN": "아이템 획득", "ENGLISH": "Item Found"},  # title of an item notice
+    200097: {"KOREAN": "업적 달성", "ENGLISH": "Achievement Earned"},  # title of an achievement notice
+    200115: {"KOREAN": "'{0}'이(가) 있어야 고를 수 있습니다", "ENGLISH": "You need the {0} to choose this"},  # a locked choice's missing item
+    200116: {"KOREAN": "{0}의 호감도가 {1} 이상이어야 합니다", "ENGLISH": "Needs {1} of {0}'s favor"},  # a locked choice's missing favor
     200143: row(  # the account could not be linked
         "계정을 연동하지 못했습니다.\n잠시 후 다시 시도해 주세요.",
         "The account could not be linked.\nPlease try again later.",

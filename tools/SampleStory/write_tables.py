@@ -20,6 +20,7 @@ TEXTS = os.path.join(PRELOAD, "Texts")
 
 ON_RUNNING, ON_FINISH = 1, 2
 R_ITEM, R_ALBUM, R_PROFILE, R_FAVOR, R_TRUE_FAVOR, R_ACHIEVEMENT = 1, 2, 3, 4, 5, 99
+CREDIT_CLIP = "CREDIT"
 
 texts = {}   # server text id -> (ko, en)
 local_texts = {}
@@ -241,6 +242,8 @@ def main():
             credits.append({"INDEX": len(credits) + 1, "TYPE": 1,
                             "VALUE": [{"INDEX": credit_text(role)}] + [{"INDEX": credit_text(name)} for name in names]})
     credits.append({"INDEX": len(credits) + 1, "TYPE": 3, "VALUE": []})
+    # The credits scroll over their own looping clip, with the ending chapters' content.
+    clips.append({"key": CREDIT_CLIP, "label": label_of(len(S.CHAPTERS)), "seconds": 12.0, "loop": True, "lines": []})
 
     loading = []
     for k, tip in enumerate(S.LOADING_TIPS, start=1):

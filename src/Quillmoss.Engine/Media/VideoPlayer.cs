@@ -38,6 +38,9 @@ public sealed class VideoPlayer : Component
     private double m_Clock;
     private double m_PrepareStarted;
 
+    /// <summary>Runs just after the last picture's buffer went back to the decoder: tests let the decoder reuse it there.</summary>
+    internal Action? PictureHandedBack { get; set; }
+
     public VideoPlayerState State { get; private set; }
 
     /// <summary>The content key of the clip; a different key lets go of the clip held now.</summary>
@@ -59,7 +62,23 @@ public sealed class VideoPlayer : Component
 
     /// <summary>A clip not ready within this many seconds (a file that never delivers) is given up with an error.</summary>
     public double PrepareTimeout { get; set; } = 10;
-    public IVideoTarget? TargetTexture { get; set; }
+    /// <summary>
+    /// Where the pictures go. A target set while a picture is on show gets it at once, so a clip opened
+    /// ahead with no target starts on its first picture the moment it is given one.
+    /// </summary>
+    public IVideoTarget? TargetTexture
+    {
+        get => m_Target;
+        set
+        {
+            if (ReferenceEquals(value, m_Target)) return;
+            m_Target = value;
+            // A seek's picture is still to come; the one on show belongs to the old position.
+            if (value is not null && m_Shown is not null && State is not (VideoPlayerState.Seeking or VideoPlayerState.Idle or VideoPlayerState.Failed))
+                ShowOn(value, m_Shown);
+        }
+    }
+    private IVideoTarget? m_Target;
     /// <summary><see cref="FrameReady"/> is raised only while this is on.</summary>
     public bool SendFrameReadyEvents { get; set; }
     public string? LastError { get; private set; }
@@ -415,15 +434,22 @@ public sealed class VideoPlayer : Component
     {
         var worker = m_Worker!;
         var previous = m_Shown;
+        // Read before the buffer goes back: from then on the decoder may fill it with a picture of the new pass.
+        var loop = previous is not null && frame.Serial == previous.Serial && frame.Pass > previous.Pass;
         m_Shown = frame;
         // The picture on show stays with the target until the next one is there; only then does its buffer go back.
-        if (TargetTexture is VideoRenderTexture texture) texture.Show(frame.Pixels, frame.Width, frame.Height, frame.Index);
-        else TargetTexture?.Upload(frame.Pixels, frame.Width, frame.Height);
+        if (m_Target is not null) ShowOn(m_Target, frame);
         worker.Frames!.Return(previous);
         worker.Wake();
-        var loop = previous is not null && frame.Serial == previous.Serial && frame.Pass > previous.Pass;
+        PictureHandedBack?.Invoke();
         if (SendFrameReadyEvents) FrameReady?.Invoke(this, frame.Index);
         if (loop) LoopPointReached?.Invoke(this);
+    }
+
+    private static void ShowOn(IVideoTarget target, VideoFrame frame)
+    {
+        if (target is VideoRenderTexture texture) texture.Show(frame.Pixels, frame.Width, frame.Height, frame.Index);
+        else target.Upload(frame.Pixels, frame.Width, frame.Height);
     }
 
     private void Fail(string message)

@@ -61,6 +61,21 @@ public class Texture
         return new Texture(Path.GetFileNameWithoutExtension(path), width, height, rgba);
     }
 
+    /// <summary>
+    /// Decodes PNG or JPEG bytes (a downloaded picture); null when they are neither or do not decode.
+    /// The type is read from the bytes, not trusted from a name.
+    /// </summary>
+    public static Texture? Decode(string name, byte[] bytes)
+    {
+        var type = bytes.AsSpan().StartsWith(s_PngSignature) ? ".png"
+            : bytes.Length > 3 && bytes[0] == 0xFF && bytes[1] == 0xD8 && bytes[2] == 0xFF ? ".jpg"
+            : null;
+        if (type is null || RaylibDecoders.DecodeImage(type, bytes) is not var (width, height, rgba)) return null;
+        return new Texture(name, width, height, rgba);
+    }
+
+    private static readonly byte[] s_PngSignature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+
     /// <summary>Replaces every pixel (a video frame, say); the next draw shows them.</summary>
     public void SetPixels(ReadOnlySpan<byte> rgba)
     {

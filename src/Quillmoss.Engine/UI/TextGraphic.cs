@@ -57,6 +57,10 @@ public class Text : Graphic, ILayoutElement
         return m_Layout;
     }
 
+    /// <summary>The width <paramref name="text"/> would take on one line in this text's font and size (a caret's place, say).</summary>
+    public float MeasureWidth(string text) =>
+        text.Length == 0 ? 0 : TextLayout.PreferredSize(text, Settings with { Color = Color.White, Wrap = false, Rich = false }, float.PositiveInfinity).X;
+
     public Vector2 GetPreferredValues(float wrapWidth)
     {
         var key = (Settings with { Color = Color.White }, wrapWidth, m_Text);

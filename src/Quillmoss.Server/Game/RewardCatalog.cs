@@ -3,7 +3,8 @@ using System.Text.Json;
 namespace Quillmoss.Server.Game;
 
 /// <summary>
-/// What each claimable reward grants: "rewards.json" in the data folder, one object per kind
+/// What each claimable reward grants: "rewards.json" of the content served (written by the content builder
+/// from its reward rows), then the operator's "rewards.json" in the data folder over it, one object per kind
 /// ("achievements", "chapterRewards", "episodeRewards") from the reward's index to {"itemCode", "qty"}.
 /// A reward it does not list grants no item but is still claimed once.
 /// </summary>
@@ -22,11 +23,23 @@ public sealed class RewardCatalog
 
     public void Set(string kind, int index, Grant grant) => m_Grants[(kind, index)] = grant;
 
-    public static RewardCatalog Load(string folder, TextWriter? report = null)
+    /// <summary>
+    /// The grants of the content served from <paramref name="contentFolder"/> (written there by the content
+    /// builder), each overridden by the operator's own file in <paramref name="folder"/>.
+    /// </summary>
+    public static RewardCatalog Load(string folder, TextWriter? report = null, string? contentFolder = null)
     {
         var catalog = new RewardCatalog();
+        if (contentFolder is not null) catalog.Read(contentFolder, report);
+        catalog.Read(folder, report);
+        return catalog;
+    }
+
+    private void Read(string folder, TextWriter? report)
+    {
+        var catalog = this;
         var path = Path.Combine(folder, kFILE_NAME);
-        if (!File.Exists(path)) return catalog;
+        if (!File.Exists(path)) return;
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
@@ -47,6 +60,5 @@ public sealed class RewardCatalog
         {
             report?.WriteLine($"warning: {path} could not be read ({e.Message}); rewards grant no items");
         }
-        return catalog;
     }
 }

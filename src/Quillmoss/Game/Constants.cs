@@ -40,6 +40,8 @@ public static partial class Constants
     // Outside links: deployment settings of this build.
     public static readonly string kLINK_DISCORD = "https://community.quillmoss.example/invite";
     public static readonly string kLINK_STEAM = "https://store.quillmoss.example/app/{0}";
+    /// <summary>This app's package identifier: its own entry in the promotion document is not shown.</summary>
+    public static readonly string kPACKAGE_ID = "com.quillmoss.game";
     public static readonly string kURL_WEXAR = "https://quillmoss.example/get";
     public static readonly string kURL_WEXAR2 = "https://quillmoss.example/download";
     public static readonly uint kAPPID_WEXAR = 0;
@@ -168,6 +170,7 @@ public static partial class Constants
     public static readonly string kTEMPLATE_UI_PRIVACY_AGE_AGREE_POPUP = "UIPrivacyAgeAgreePopup" + kTEMPLATE_SUFFIX;
     public static readonly string kTEMPLATE_UI_SETTING_PRIVACY_POPUP = "UISettingPrivacyPopup" + kTEMPLATE_SUFFIX;
     public static readonly string kTEMPLATE_UI_SETTING_ACCOUNT_LINK_POPUP = "UISettingAccountLinkPopup" + kTEMPLATE_SUFFIX;
+    public static readonly string kTEMPLATE_UI_CHEAT_CONSOLE = "UICheatConsole" + kTEMPLATE_SUFFIX;
     /// <summary>A built-in resource path, not a catalog key.</summary>
     public static readonly string kTEMPLATE_UI_COMMON_TOAST_CANVAS = "UI/Common/UIToastCanvas";
 }

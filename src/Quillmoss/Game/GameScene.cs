@@ -18,7 +18,9 @@ public static class GameScene
         }
         BuildBootObject();
         if (showcase == UIPopupShowcase.kVALUE) new SceneObject("UIPopupShowcase").AddComponent<UIPopupShowcase>();
+        if (showcase == UIEndScreenShowcase.kVALUE) new SceneObject("UIEndScreenShowcase").AddComponent<UIEndScreenShowcase>();
         if (showcase == UIExploreShowcase.kVALUE) new SceneObject("UIExploreShowcase").AddComponent<UIExploreShowcase>();
+        if (showcase == UIMetaShowcase.kVALUE) new SceneObject("UIMetaShowcase").AddComponent<UIMetaShowcase>();
     }
 
     /// <summary>Everything but the boot object, which starts the game as soon as it exists.</summary>

@@ -7,7 +7,7 @@ using Quillmoss.UniNetwork;
 /// rest), leaves two watchers that finish the start after sign-in and after the preload download, and
 /// brings it all up again after <see cref="ReStart"/>.
 /// </summary>
-public class Initialization : SBehaviour
+public partial class Initialization : SBehaviour
 {
     internal const string kSIGN_IN_WATCHER_KEY = "Initialization.SignIn";
     internal const string kBUNDLE_WATCHER_KEY = "Initialization.Bundle";
@@ -41,8 +41,6 @@ public class Initialization : SBehaviour
         private set => s_State.Value.Stage = value;
     }
 
-    public string cheatInput = "";
-
     private BootFailureNotice? m_Failure;
 
     private static CancellationToken RunToken => s_State.Value.Run?.Token ?? new CancellationToken(true);
@@ -52,6 +50,8 @@ public class Initialization : SBehaviour
         LaunchInit();
         var developer = DeveloperMode.Instance;
         if (developer.IsDevelopMode(DeveloperModeFlags.InGameCheat)) developer.AddDebugConsole();
+        CheatConsole.CheatConsole.CreateForDeveloper();
+        if (GameSettings.Current.DeveloperMode) StartRoutine(CheckCheatMode());
     }
 
     private void LaunchInit()

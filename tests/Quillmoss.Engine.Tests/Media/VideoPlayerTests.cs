@@ -167,6 +167,28 @@ public sealed class VideoPlayerTests(MediaClips clips)
     }
 
     [Fact]
+    public void EveryLoopPointIsAnnouncedOnceEvenWhenTheDecoderReusesTheLastPictureAtOnce()
+    {
+        using var rig = new PlayerRig();
+        var shown = 0;
+        var loopsAt = new List<int>();
+        rig.Player.SendFrameReadyEvents = true;
+        rig.Player.FrameReady += (_, _) => shown++;
+        rig.Player.LoopPointReached += _ => loopsAt.Add(shown);
+        rig.Prepare(clips.LoopPath, looping: true);
+        var frames = (int)rig.Player.FrameCount;
+        // A loaded machine lets the decode thread take the buffer back and decode into it before the
+        // main thread looks again; here it always does.
+        var player = rig.Player;
+        player.PictureHandedBack = () => Assert.True(player.WaitForDecoder(TimeSpan.FromSeconds(10)), "the decoder did not catch up");
+        rig.Player.Play();
+        Assert.True(rig.StepUntil(() => shown >= 3 * frames + 3, frames * 8), "three passes never played");
+
+        // Each notice comes with the first picture of the next pass.
+        Assert.Equal([frames + 1, 2 * frames + 1, 3 * frames + 1], loopsAt);
+    }
+
+    [Fact]
     public void TurningLoopingOffLetsTheCurrentPassEnd()
     {
         using var rig = new PlayerRig();

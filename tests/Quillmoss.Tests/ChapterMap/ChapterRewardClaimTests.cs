@@ -46,7 +46,7 @@ public class ChapterRewardClaimTests
         var data = DataManager.Instance;
         Assert.True(data.IsChapterRewarded(1));
         Assert.True(data.HasItemQty(4101, 1));
-        Assert.Equal([4101], EpisodeRewardManager.Instance.AlbumNotices);
+        Assert.Equal([(TypeIndexQtyData.kTYPE.Album, 4101)], EpisodeRewardManager.Instance.RewardNotices.Select(n => (n.TYPE, n.INDEX)));
         Assert.Equal((true, false), (point.m_ObjectOfRewarded!.ActiveSelf, point.m_ReddotObject.ActiveSelf));
         Assert.Equal(1, server.Game.Store.Count("claims", kPLAYER));
 
@@ -70,7 +70,7 @@ public class ChapterRewardClaimTests
         game.Settle();
 
         Assert.Equal(["ErrorCode: (AlreadyDone)"], game.Toasts);
-        Assert.Empty(EpisodeRewardManager.Instance.AlbumNotices);
+        Assert.Empty(EpisodeRewardManager.Instance.RewardNotices);
         Assert.True(point.IsClaimable);
         Assert.True(point.m_ReddotObject!.ActiveSelf);
         Assert.False(point.m_ObjectOfRewarded!.ActiveSelf);

@@ -291,6 +291,10 @@ public class SampleStoryContentTests
         // A visible target and a move show their object's or scene's name.
         foreach (var x in tables.GetExploreDataList().SelectMany(s => s.NEXT).Where(x => x.TYPE is NextExploreData.kTYPE.Default or NextExploreData.kTYPE.Move))
             Use("explore target name", x.NEXT_INDEX);
+        foreach (var target in tables.GetExploreDataList().SelectMany(e => e.NEXT).Where(x => x.IsSearchTarget())) Use("search target name", target.NEXT_INDEX);
+        // The texts the story screens name by id: the notices' titles and the locked choices' notes.
+        foreach (var id in new[] { AlbumToolTip.kTITLE_TEXT, ItemToolTip.kTITLE_TEXT, AchievementToolTip.kTITLE_TEXT }) Use("notice title", id);
+        foreach (var id in new[] { 200072, 200115, 200116 }) Use("choice note", id);
 
         foreach (var (what, id) in ids)
         {
@@ -302,6 +306,9 @@ public class SampleStoryContentTests
             Assert.True(local.TryGetValue(tip.STRING_INDEX, out var text), $"loading tip {tip.STRING_INDEX} is not in the app text table");
             Assert.False(string.IsNullOrEmpty(text.Ko) || string.IsNullOrEmpty(text.En));
         }
+        Assert.True(local.TryGetValue(UIStorySettlementCharacterSlot.kTEXT_PEEK_LOCKED, out var peek) && !string.IsNullOrEmpty(peek.En), "the locked peek's toast");
+        Assert.All(new[] { 200072, 200115 }, id => Assert.Contains("{0}", server[id].En));
+        Assert.Contains("{1}", server[200116].En);
         // Lock hints are formats with one place for a title.
         Assert.All(tables.m_ListOfAlbumData.Select(a => a.HINT).Concat(tables.m_ListOfCharacterData.Select(c => c.HINT)),
             id => Assert.Contains("{0}", server[id].En));
@@ -320,13 +327,17 @@ public class SampleStoryContentTests
         Assert.Equal(Enum.GetValues<AchieveIfData.kTYPE>().Order(), tables.m_ListOfAchievementData.Select(a => a.IF[0].TYPE).Distinct().Order());
         Assert.Equal(Enum.GetValues<AchieveRewardData.kTYPE>().Order(), tables.m_ListOfAchievementData.Select(a => a.REWARD.TYPE).Distinct().Order());
         Assert.Equal(Enum.GetValues<AlbumData.kTYPE>().Order(), tables.m_ListOfAlbumData.Select(a => a.TYPE).Distinct().Order());
-        Assert.Equal([EndingData.kTYPE.Bad, EndingData.kTYPE.Normal, EndingData.kTYPE.Happy], tables.m_ListOfEndingData.Select(e => e.TYPE).Distinct().Order());
+        Assert.Equal(Enum.GetValues<EndingData.kTYPE>().Where(k => k != EndingData.kTYPE.None).Order(), tables.m_ListOfEndingData.Select(e => e.TYPE).Distinct().Order());
         Assert.Contains(tables.m_ListOfEndingData, e => e.IS_CREDIT);
         Assert.True(tables.GetExploreDataList().Select(e => e.GROUP_INDEX).Distinct().Count() >= 2);
         Assert.Contains(tables.m_ListOfSelectData, o => o.IF.Any(c => c.TYPE == (int)SelectData.kCONDITION_TYPE.ITEM));
         Assert.Contains(tables.m_ListOfSelectData, o => o.IF.Any(c => c.TYPE != (int)SelectData.kCONDITION_TYPE.ITEM));
-        Assert.Contains(nodes, n => n.IF.Any(c => c.NEED_TYPE == IfData.kNEED_TYPE.AboveFavor));
-        Assert.Contains(nodes, n => n.IF.Any(c => c.NEED_TYPE == IfData.kNEED_TYPE.LessFavor));
+        Assert.Equal(Enum.GetValues<IfData.kNEED_TYPE>().Order(), nodes.SelectMany(n => n.IF).Select(c => c.NEED_TYPE).Distinct().Order());
+        // A touch target takes no condition: an item on one would lock nothing.
+        var touchGroups = nodes.Where(n => n.TYPE == ChapterSeqData.kTYPE.Select && tables.GetSelectTypeByGroupIndex(n.GetFirstNextIndex()) == (int)SelectData.kTYPE.Touch)
+            .Select(n => n.GetFirstNextIndex()).ToHashSet();
+        Assert.NotEmpty(touchGroups);
+        Assert.All(tables.m_ListOfSelectData.Where(o => touchGroups.Contains(o.GROUP_INDEX)), o => Assert.Empty(o.IF));
         Assert.True(tables.GetAllChapterDataWithType([ChapterData.kTYPE.Main]).Count(c => tables.GetChapterSeqDataList(c.INDEX).Count is >= 4 and <= 8) >= 3);
         Assert.NotEmpty(tables.GetRankingDatas());
         Assert.NotEmpty(tables.GetLoadingData());

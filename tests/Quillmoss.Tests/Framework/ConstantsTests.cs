@@ -41,6 +41,7 @@ public class ConstantsTests
         ("kTEMPLATE_UI_RANKING_SMALL_SLOT", "UIRankingSmallSlot"), ("kTEMPLATE_UI_RANKING_VOTE_POPUP", "UIRankingVotePopup"),
         ("kTEMPLATE_UI_BUNDLE", "UIBundle"), ("kTEMPLATE_UI_PRIVACY_AGE_AGREE_POPUP", "UIPrivacyAgeAgreePopup"),
         ("kTEMPLATE_UI_SETTING_PRIVACY_POPUP", "UISettingPrivacyPopup"), ("kTEMPLATE_UI_SETTING_ACCOUNT_LINK_POPUP", "UISettingAccountLinkPopup"),
+        ("kTEMPLATE_UI_CHEAT_CONSOLE", "UICheatConsole"),
     };
 
     private static string? FieldText(string name) =>

@@ -51,7 +51,7 @@ public class GameSettingsTests : IDisposable
         Assert.DoesNotContain(m_Log.Lines, l => l.Contains("top-secret-value"));
     }
 
-    private static string SourceFolder([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
+    internal static string SourceFolder([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "src", "Quillmoss", "Framework", "Settings"));
 
     [Fact]
@@ -67,7 +67,22 @@ public class GameSettingsTests : IDisposable
         Assert.Equal(("", ""), (developer.AdminSecret, release.AdminSecret));
         // Saves written by one build must read back in the other.
         Assert.Equal(developer.SavePassPhrase, release.SavePassPhrase);
+        // The developer key codes: twelve, each its own; the release variant has none.
+        Assert.Equal(12, developer.CheatCodes.Count);
+        Assert.Equal(12, developer.CheatCodes.Values.Distinct().Count());
+        Assert.Empty(release.CheatCodes);
         Assert.Empty(m_Log.Lines);
+    }
+
+    [Fact]
+    public void Only_key_codes_of_two_lower_case_letters_or_digits_are_kept_and_a_dropped_one_is_named_not_shown()
+    {
+        var settings = GameSettings.Parse("""{"CheatCodes": {"ShowAllMap": "QM", "UpSpeed": "abc", "Speed1": 5, "Speed2": "v2", "DeleteUserData": "x!"}}""")!;
+
+        Assert.Equal(new Dictionary<string, string> { ["Speed2"] = "v2" }, settings.CheatCodes);
+        Assert.Equal(4, m_Log.Warnings.Count);
+        Assert.Contains(m_Log.Warnings, l => l.Contains("UpSpeed"));
+        Assert.DoesNotContain(m_Log.Lines, l => l.Contains("abc") || l.Contains("QM"));
     }
 
     [Fact]

@@ -25,6 +25,22 @@ public class RankingTests
     }
 
     [Fact]
+    public void Every_slot_lies_on_the_screen_beside_the_sparks_of_its_row()
+    {
+        using var s = new SettingsHarness();
+        RankingManager.Instance.m_ListOfCharacterRankingData = [Entry(2, 7), Entry(3, 4)];
+        var screen = s.Open<UIRanking>(Constants.kTEMPLATE_UI_RANKING);
+        s.Step();
+        var area = ((RectTransform)screen.CacheSceneObject.Transform).WorldRect;
+        Assert.NotEmpty(screen.m_ListOfRankingBaseSlot);
+        foreach (var slot in screen.m_ListOfRankingBaseSlot)
+        {
+            var rect = ((RectTransform)slot.SceneObject.Transform).WorldRect;
+            Assert.True(rect.X >= area.X && rect.XMax <= area.XMax + 0.5f, $"slot {slot.CharIndex} at {rect} is outside {area}");
+        }
+    }
+
+    [Fact]
     public void A_failed_fetch_keeps_the_cooldown_and_the_ranking_it_had_and_the_screen_asks_again()
     {
         using var s = new SettingsHarness();

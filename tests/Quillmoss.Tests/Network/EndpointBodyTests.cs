@@ -91,7 +91,7 @@ public class EndpointBodyTests
     public void Values_are_the_records_at_the_moment_the_packet_is_built()
     {
         using var server = new ScriptedServer(_ => Answer.Envelope("null"));
-        using var game = new ClientHarness(server.BaseAddress);
+        using var game = new ClientHarness(server.BaseAddress, configure: () => GameSettings.Current = new GameSettings { DeveloperMode = true, AdminSecret = "admin-secret-of-24-chars" });
         game.Client.m_HostUrl = server.BaseAddress;
         var episode = new UserStoryEpisodeData(10200) { PRE_INDEX = 10100, NEXT_INDEX = { 10300 }, ENTER_DT = 5_000_000_000_001 };
         game.Client.ReqSetEpisodeData(episode, false, null);

@@ -155,6 +155,40 @@ public class GameServerTests
     }
 
     [Fact]
+    public void The_content_s_reward_rows_grant_their_items_a_ticket_earned_in_the_story_buys_a_vote_and_an_operator_s_file_wins()
+    {
+        // The operator's own grant for the first episode reward replaces the content's.
+        var data = Directory.CreateTempSubdirectory("quillmoss-rewards-").FullName;
+        File.WriteAllText(Path.Combine(data, RewardCatalog.kFILE_NAME), """{ "episodeRewards": { "2": { "itemCode": 100, "qty": 5 } } }""");
+        var catalog = RewardCatalog.Load(data, null, LiveServer.BuiltContent);
+        Assert.Equal(new RewardCatalog.Grant(Constants.kVOTE_INDEX, 5), catalog.Find(RewardCatalog.kEPISODE_REWARD, 2));
+        var tables = new TableTestHost();
+        TableManager.TextSource = MemoryTableTextSource.FromFolder(BuiltInContent.FindPreloadFolder()!);
+        tables.Load();
+        foreach (var row in TableManager.Instance.m_ListOfEpisodeRewardData.Where(r => r.INDEX != 2))
+        {
+            var grant = catalog.Find(RewardCatalog.kEPISODE_REWARD, row.INDEX);
+            if (EpisodeRewardManager.IsClaimable(row.REWARD.TYPE)) Assert.Equal(new RewardCatalog.Grant(row.REWARD.INDEX, row.REWARD.QTY), grant);
+            else Assert.Null(grant);
+        }
+        Assert.All(TableManager.Instance.GetChapterRewardDatas(), r => Assert.Equal(new RewardCatalog.Grant(r.REWARD_INDEX, 1), catalog.Find(RewardCatalog.kCHAPTER_REWARD, r.INDEX)));
+        tables.Dispose();
+
+        // Served from the built content, an achievement of the story grants its ticket and the ticket buys a vote.
+        using var server = new LiveServer(contentFolder: LiveServer.BuiltContent);
+        using var game = new ClientHarness(server.BaseAddress);
+        Assert.True(game.SignIn());
+        var flags = new List<bool>();
+        game.Client.ReqSetAchieve(5001, flags.Add);
+        game.Client.ReqSetVote((int)kCHARACTER.Vesmira, Constants.kVOTE_INDEX, 1, flags.Add);
+        game.Client.ReqSetChapterReward(1, flags.Add);
+        Assert.True(game.Pump(() => flags.Count == 3));
+        Assert.Equal([false, false, false], flags);
+        var held = server.UserData(VornLoginManager.Instance.PlayerUnique);
+        Assert.Equal("""[{"itemCode":100,"qty":0,"usedQty":1},{"itemCode":4101,"qty":1,"usedQty":0}]""", held["items"]!.ToJsonString());
+    }
+
+    [Fact]
     public void A_vote_spends_only_tickets_the_player_holds()
     {
         using var server = new LiveServer();
@@ -237,19 +271,33 @@ public class GameServerTests
         Assert.False(VornLoginManager.Instance.IsInitialized);
     }
 
-    [Theory]
-    [InlineData("", true, "guessed-secret")]
-    // A release run sends no secret even when its settings name the server's.
-    [InlineData(TestSecret, false, TestSecret)]
-    public void The_developer_reset_is_off_without_a_secret_on_both_sides(string serverSecret, bool developerMode, string clientSecret)
+    [Fact]
+    public void A_server_without_a_secret_refuses_the_developer_reset()
     {
-        using var server = new LiveServer(serverSecret);
-        using var game = new ClientHarness(server.BaseAddress, configure: () => GameSettings.Current = new GameSettings { DeveloperMode = developerMode, AdminSecret = clientSecret });
+        using var server = new LiveServer("");
+        using var game = new ClientHarness(server.BaseAddress, configure: () => GameSettings.Current = new GameSettings { DeveloperMode = true, AdminSecret = "guessed-secret" });
         Assert.True(game.SignIn());
         game.Client.ReqSetViewed(1, null);
         game.Client.ReqCheatReset(null);
         Assert.True(game.Pump(() => game.Popup.Message is not null));
         Assert.Equal("ErrorCode: Unauthorized", game.Popup.Message);
+        Assert.Equal("[1]", server.UserData(1)["viewed"]!.ToJsonString());
+    }
+
+    [Fact]
+    public void A_release_run_never_sends_the_developer_reset_even_when_its_settings_name_the_servers_secret()
+    {
+        using var server = new LiveServer(TestSecret);
+        using var game = new ClientHarness(server.BaseAddress, configure: () => GameSettings.Current = new GameSettings { DeveloperMode = false, AdminSecret = TestSecret });
+        Assert.True(game.SignIn());
+        bool? failed = null;
+        game.Client.ReqSetViewed(1, null);
+        game.Client.ReqCheatReset(e => failed = e);
+        Assert.True(failed);
+        game.Settle();
+        Assert.Contains(game.Log.Warnings, l => l.Contains("계정 초기화"));
+        Assert.DoesNotContain(game.Log.Lines, l => l.Contains(TestSecret));
+        Assert.Null(game.Popup.Message);
         Assert.Equal("[1]", server.UserData(1)["viewed"]!.ToJsonString());
     }
 
@@ -261,7 +309,8 @@ public class GameServerTests
         // The game's own secret, as a developer run makes it in the data folder, is the embedded server's too.
         var settings = new GameSettings { DeveloperMode = true };
         var data = Directory.CreateTempSubdirectory("quillmoss-reset-").FullName;
-        using var server = new LiveServer(DeveloperSecret.For(settings, data));
+        var secret = DeveloperSecret.For(settings, data);
+        using var server = new LiveServer(secret);
         var other = server.Game.Store.Login("0123456789abcdef0123456789abcdef", "device", server.Game.Now, TimeSpan.FromHours(1));
         server.Game.Store.SetViewed(other.PlayerUnique, 4);
         using var game = new ClientHarness(server.BaseAddress, configure: () =>
@@ -279,6 +328,8 @@ public class GameServerTests
         Assert.False(failed);
         Assert.Equal("[]", server.UserData(me)["viewed"]!.ToJsonString());
         Assert.Equal("[4]", server.UserData(other.PlayerUnique)["viewed"]!.ToJsonString());
+        // The header's value goes to the server and nowhere else.
+        Assert.DoesNotContain(game.Log.Lines, l => l.Contains(secret));
         Directory.Delete(data, recursive: true);
     }
 }

@@ -125,7 +125,8 @@ public class ProgressServerTests
 
         var data = DataManager.Instance;
         Assert.Equal(3, data.GetItemQty(1));
-        Assert.Equal(["500", "501"], EpisodeRewardManager.Instance.AchieveNotices.Select(a => a.INDEX));
+        Assert.Equal([(TypeIndexQtyData.kTYPE.Achievement, 500, 1), (TypeIndexQtyData.kTYPE.Achievement, 501, 1)],
+            EpisodeRewardManager.Instance.RewardNotices.Select(n => (n.TYPE, n.INDEX, n.QTY)));
         var claimed = server.UserData(kPLAYER)["achievements"]!.AsObject().Select(p => p.Key);
         Assert.Equal(["500", "501"], claimed);
         Assert.Empty(game.Toasts);

@@ -24,7 +24,8 @@ public class ChapterPlaybackTests
         Assert.True(story.IsPlay);
         Assert.False(UIInstanceManager.Instance.IsActive<UILobby>());
         Assert.Equal(10100, game.Current);
-        Assert.Equal((0, 1, 1), (story.PrepareQueueCount, story.StartQueueCount, story.FinishQueueCount));
+        // The prepare event will open the clip that follows while this one plays.
+        Assert.Equal((1, 1, 1), (story.PrepareQueueCount, story.StartQueueCount, story.FinishQueueCount));
         Assert.True(story.HasFinishEventAction);
         Assert.True(UIInstanceManager.Instance.IsActive<UINetworkProgress>());
 

@@ -5,10 +5,6 @@ using Quillmoss.Engine;
 [Collection(StoryCollection.kNAME)]
 public class ChoiceRuleTests
 {
-    /// <summary>The sample content has no toast texts for locked choices yet: the tests bring their own formats.</summary>
-    private static void LockTexts() => PresentationHarness.Texts(false,
-        (UIStorySelectNormalSlot.kTEXT_ITEM_LACK, "{0} 필요"), (UIStorySelectNormalSlot.kTEXT_FAVOR_NEED, "{0} 호감도 {1} 필요"));
-
     [Theory]
     [InlineData(0f, DragDetector.kDRAG_TYPE.RIGHT)]
     [InlineData(90f, DragDetector.kDRAG_TYPE.UP)]
@@ -37,7 +33,6 @@ public class ChoiceRuleTests
     public void Item_choices_are_locked_without_their_items_toast_the_missing_item_and_open_with_it()
     {
         using var game = new StoryGame();
-        LockTexts();
         var select = game.Story.GetStoryObject<UIStorySelect>()!;
         game.Story.SetMode(true, true);
         game.Data.SetSeqData(TableManager.Instance.GetChapterSeqData(50200));
@@ -68,7 +63,6 @@ public class ChoiceRuleTests
     public void The_favor_a_locked_choice_asks_for_is_a_share_of_the_characters_total_or_the_bare_threshold_without_one(int character, int threshold)
     {
         using var game = new StoryGame();
-        LockTexts();
         var total = TableManager.Instance.GetTotalCharacterFavor(character);
         var text = UIStorySelectNormalSlot.FavorNeedText(new TypeIndexData { TYPE = character, INDEX = threshold });
         var share = total == 0 ? threshold.ToString(System.Globalization.CultureInfo.CurrentCulture)

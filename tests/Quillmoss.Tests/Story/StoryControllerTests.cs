@@ -190,7 +190,7 @@ public sealed class StoryControllerTests : IDisposable
     }
 
     [Fact]
-    public void The_next_clip_plays_into_the_other_image_which_comes_to_the_front_six_frames_after_its_start_and_the_first_goes_at_twelve()
+    public void The_next_clip_plays_into_the_other_image_which_comes_to_the_front_with_its_first_picture_and_the_first_goes_twelve_frames_after_its_start()
     {
         PlayUntilStarted(Node(10100));
         var panel = Story.GetStoryObject<UIStoryVideo>()!;
@@ -205,7 +205,7 @@ public sealed class StoryControllerTests : IDisposable
         Assert.Same(first, panel.m_PrevRawImage);
 
         bool Front(RawImage image) => image.Transform.GetSiblingIndex() == image.Transform.Parent!.ChildCount - 1;
-        int? front = null, hidden = null;
+        int? front = Front(second) ? GameTime.FrameCount : null, hidden = null;
         for (var i = 0; i < 300 && hidden is null; i++)
         {
             // Until the new image is in front, the old one stays up, and the new one comes up with a picture.
@@ -216,9 +216,25 @@ public sealed class StoryControllerTests : IDisposable
             hidden ??= first.SceneObject.ActiveSelf ? null : GameTime.FrameCount;
         }
         Assert.NotNull(started);
-        Assert.Equal(started + UIStoryVideo.kFRONT_FRAMES, front);
+        // The first picture comes before the start event, which waits for the next one.
+        Assert.NotNull(front);
+        Assert.True(front <= started, $"the new image came up at frame {front}, after the start at {started}");
         Assert.Equal(started + UIStoryVideo.kHIDE_PREVIOUS_FRAMES, hidden);
         Assert.True(second.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_choice_node_skipped_before_its_start_event_still_shows_its_panels_then_its_choice_over_the_loop()
+    {
+        Story.PlayStoryMode(Node(10300), Exit);
+        // Playing, its start event still to come with its next picture: the skip must not end it before that.
+        Assert.True(m_Game.Pump(() => m_Game.Video.IsVideoPlaying() && !m_Game.Video.IsPreparePending));
+        Assert.Equal(1, Story.StartQueueCount);
+        m_Game.Video.Skip();
+        var select = Story.GetStoryObject<UIStorySelect>()!;
+        Assert.True(m_Game.Pump(() => select.CacheSceneObject.ActiveSelf, 10), "the choice never showed");
+        Assert.Equal("01_10300_LOOP.mp4", m_Game.Video.VideoKey);
+        Assert.Equal((0, 0, 0), (Story.PrepareQueueCount, Story.StartQueueCount, Story.FinishQueueCount));
     }
 
     public void Dispose() => m_Game.Dispose();

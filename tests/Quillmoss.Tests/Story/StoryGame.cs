@@ -21,11 +21,12 @@ internal sealed class StoryGame : IDisposable
 
     /// <param name="withSprites">Serve packs built with the sprite atlases.</param>
     /// <param name="configure">Runs once the services are pointed at the server, before the boot.</param>
+    /// <param name="labels">Only the clips of these labels are on the device; every clip by default.</param>
     /// <param name="toLobby">Boot through the intro to the lobby before the test goes on.</param>
     /// <param name="contentAddress">Where the content server is, given the project's server; the server itself by default.</param>
-    public StoryGame(bool withServer = true, bool withSprites = false, Action? configure = null, bool toLobby = true, Func<LiveServer, string>? contentAddress = null)
+    public StoryGame(bool withServer = true, bool withSprites = false, Action? configure = null, string[]? labels = null, bool toLobby = true, Func<LiveServer, string>? contentAddress = null)
     {
-        var clips = StoryClips.Folder;
+        var clips = labels is null ? StoryClips.Folder : StoryClips.FolderOf(labels);
         var atlases = StoryAtlases.Folder;
         if (withServer) Server = new LiveServer(contentFolder: withSprites ? LiveServer.BuiltContentWithSprites : LiveServer.BuiltContent);
         var server = Server;
@@ -51,6 +52,9 @@ internal sealed class StoryGame : IDisposable
     public StoryDataManager Data => StoryDataManager.Instance;
     public int Current => Data.CurrentSeqData.INDEX;
     public LogCapture Log => Game.Log;
+    /// <summary>The toasts shown so far, by their text.</summary>
+    public IReadOnlyList<string> Toasts => Log.Lines.Where(l => l.StartsWith(kTOAST, StringComparison.Ordinal)).Select(l => l[kTOAST.Length..]).ToList();
+    private const string kTOAST = "토스트: ";
 
     /// <summary>Listens to the video events beside the game's own handlers, one probe just above and below each priority in use.</summary>
     public void Probe()
@@ -76,7 +80,7 @@ internal sealed class StoryGame : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            Video.Player?.WaitForDecoder(kDecoderWait);
+            Video.WaitForDecoders(kDecoderWait);
             Game.Step();
         }
     }

@@ -44,6 +44,9 @@ public static class SceneEffects
             case SceneKind.Explore:
                 for (var i = 0; i < 4; i++) Bell(b, 0.15 + i * 0.09, 1320 * Math.Pow(1.19, i), 0.05, -0.5 + 0.33 * i);
                 break;
+            case SceneKind.Credits:
+                // Only the place's sound under the music, so the loop never rings as it comes round.
+                break;
             default:
                 Bell(b, 0.1, 880, 0.08, 0);
                 break;

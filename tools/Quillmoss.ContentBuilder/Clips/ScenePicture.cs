@@ -49,7 +49,8 @@ public static class ScenePicture
             // Drawn on full-resolution colour, then subsampled once.
             m_Chain.Append(",format=yuv444p");
             if (Indoors) Shelves(); else Town();
-            TopBand();
+            // The credits' background carries no titles: the staff list scrolls over it.
+            if (s.Kind != SceneKind.Credits) TopBand();
             Cast();
             m_Chain.Append(s_Inv, $",format=yuv420p,loop=loop={s.FrameCount - 1}:size=1,setpts=N/({fr}*TB)[still];");
             var fogged = Fog("still"); // appends the fog's overlays, so it runs before the next part is written

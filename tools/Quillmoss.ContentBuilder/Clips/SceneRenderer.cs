@@ -12,7 +12,7 @@ namespace Quillmoss.ContentBuilder.Clips;
 public static class SceneRenderer
 {
     /// <summary>Changes whenever the same script would render differently, so every cached clip is redone.</summary>
-    public const string Version = "2";
+    public const string Version = "3";
 
     /// <summary>The handler names of the four tracks, in the order of <c>kAUDIO_TYPE</c>.</summary>
     public static readonly IReadOnlyList<string> TrackNames = ["BGM", "SFX", "OtherVoice", "MainVoice"];

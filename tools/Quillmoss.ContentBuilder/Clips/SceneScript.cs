@@ -16,7 +16,7 @@ public enum Mood { Gentle, Mystery, Tense, Dreamy, Solemn, Dramatic, Tender, Bol
 public enum Ambience { Harbour, Archive, Water, Tower, Storm }
 
 /// <summary>What a clip is in the story (or the lobby's loop, which no story node plays); it picks the marker in the picture and the sound cues.</summary>
-public enum SceneKind { Episode, Choice, ChoiceLoop, Ending, Explore, Lobby }
+public enum SceneKind { Episode, Choice, ChoiceLoop, Ending, Explore, Credits, Lobby }
 
 /// <summary>One character on screen, by its <c>kCHARACTER</c> number.</summary>
 public sealed record SceneCharacter(int Id, Bilingual Name);

@@ -13,6 +13,8 @@ public static class StoryScenes
     /// <summary>The scene direction, next to the clip list.</summary>
     public const string DirectionFile = "scenes.json";
     public const string LoopSuffix = "_LOOP";
+    /// <summary>The clip the credits scroll over; it belongs to the endings that show credits.</summary>
+    public const string CreditClip = "CREDIT";
 
     // ChapterSeqData.kTYPE values the picture and the cues tell apart.
     private const int NodeSelect = 3, NodeEnding = 4, NodeExplore = 5;
@@ -59,6 +61,8 @@ public static class StoryScenes
             var cast = castLines.Where(s => s != SceneScript.NarratorId).Distinct().Order()
                 .Select(id => new SceneCharacter(id, Text(texts, id))).ToArray();
             var look = direction.For(chapter, node.Index);
+            // The credits' clip is a moving background with its music: no title and nobody on screen.
+            var credit = entry.Key == CreditClip;
             scripts.Add(new SceneScript
             {
                 Key = entry.Key,
@@ -67,8 +71,9 @@ public static class StoryScenes
                 Loop = loop,
                 Chapter = chapter,
                 ChapterTitle = chapterTitles.GetValueOrDefault(node.Chapter, Bilingual.Empty),
-                Title = Text(texts, node.Index),
-                Kind = loop ? SceneKind.ChoiceLoop
+                Title = credit ? Bilingual.Empty : Text(texts, node.Index),
+                Kind = credit ? SceneKind.Credits
+                    : loop ? SceneKind.ChoiceLoop
                     : explore || node.Type == NodeExplore ? SceneKind.Explore
                     : node.Type == NodeSelect ? SceneKind.Choice
                     : node.Type == NodeEnding ? SceneKind.Ending
@@ -76,7 +81,7 @@ public static class StoryScenes
                 Time = look.Time,
                 Mood = look.Mood,
                 Ambience = look.Ambience,
-                Cast = cast,
+                Cast = credit ? [] : cast,
                 Lines = lines,
             });
         }
@@ -203,6 +208,15 @@ public static class StoryScenes
                     if (video.Length > 0) loopParent[loop] = video;
                 }
             }
+        }
+        var endings = Path.Combine(tables, "ENDING.json");
+        if (File.Exists(endings))
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(endings));
+            var first = doc.RootElement.EnumerateArray()
+                .Where(r => r.TryGetProperty("IS_CREDIT", out var c) && c.ValueKind == JsonValueKind.True)
+                .Select(r => r.GetProperty("INDEX").GetInt32()).Where(nodes.ContainsKey).Order().FirstOrDefault();
+            if (first != 0) clips.TryAdd(CreditClip, (nodes[first], false));
         }
         var objects = Path.Combine(tables, "OBJECT.json");
         if (File.Exists(objects))

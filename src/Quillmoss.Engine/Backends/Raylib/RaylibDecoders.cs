@@ -36,7 +36,18 @@ internal static unsafe class RaylibDecoders
     public static (int Width, int Height, byte[] Rgba)? LoadImage(string path)
     {
         QuietTrace();
-        var image = RL.LoadImage(path);
+        return ToRgba(RL.LoadImage(path));
+    }
+
+    /// <summary>Picture bytes of a type raylib reads (".png", ".jpg"), as <see cref="LoadImage"/> gives them.</summary>
+    public static (int Width, int Height, byte[] Rgba)? DecodeImage(string fileType, byte[] data)
+    {
+        QuietTrace();
+        return ToRgba(RL.LoadImageFromMemory(fileType, data));
+    }
+
+    private static (int Width, int Height, byte[] Rgba)? ToRgba(Raylib_cs.Image image)
+    {
         if (image.Width <= 0 || image.Height <= 0)
         {
             if (image.Data != null) RL.UnloadImage(image);

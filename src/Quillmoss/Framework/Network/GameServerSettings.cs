@@ -10,6 +10,7 @@ public sealed record GameServerSettings
 {
     public const string kHOST_LOOKUP_PATH = "/api/version/host";
     public const string kACCOUNT_PATH = "/account";
+    public const string kPROMOTION_PATH = "/Promotion/promotion.json";
 
     /// <summary>The host lookup; its path ends in <see cref="kHOST_LOOKUP_PATH"/>.</summary>
     public string HostLookupUrl { get; init; } = "";
@@ -19,6 +20,9 @@ public sealed record GameServerSettings
 
     /// <summary>Base address of the content server (the version file lies under it).</summary>
     public string ContentUrl { get; init; } = "";
+
+    /// <summary>The cross-promotion document; empty when this deployment promotes nothing.</summary>
+    public string PromotionUrl { get; init; } = "";
 
     /// <summary>The development server's host name; the client only reports whether it talks to it.</summary>
     public string DevelopmentHostName { get; init; } = "";
@@ -45,6 +49,7 @@ public sealed record GameServerSettings
             HostLookupUrl = root + kHOST_LOOKUP_PATH,
             AccountUrl = root + kACCOUNT_PATH,
             ContentUrl = root,
+            PromotionUrl = root + kPROMOTION_PATH,
         };
     }
 

@@ -201,7 +201,15 @@ public partial class UniNetworkManager
     {
         var packet = GetTextPacket(Constants.kAPI_CHEAT_RESET, Constants.POST);
         packet.SetJsonBody(new JsonObject { ["playerUnique"] = VornLoginManager.Instance.PlayerUnique, ["field"] = kCHEAT_RESET_FIELD }.ToJsonString());
-        packet.AddHeader(Constants.ADMIN_SECRET, DeveloperSecret.For(GameSettings.Current, DataFolder.Root));
+        var secret = DeveloperSecret.For(GameSettings.Current, DataFolder.Root);
+        if (secret.Length == 0)
+        {
+            // Only a developer configuration has a secret; a reset without one is never sent.
+            Log.Warning("관리 비밀이 없어 계정 초기화 요청을 보내지 않습니다");
+            callback?.Invoke(true);
+            return;
+        }
+        packet.AddHeader(Constants.ADMIN_SECRET, secret);
         packet.AddHeader(Constants.SESSION, VornLoginManager.Instance.LoginSessionToken ?? "");
         SendWithErrorFlag(packet, callback, "developer reset");
     }

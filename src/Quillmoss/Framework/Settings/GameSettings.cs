@@ -31,6 +31,12 @@ public sealed class GameSettings
     /// </summary>
     public string AdminSecret { get; init; } = "";
 
+    /// <summary>
+    /// The developer key codes by what they do (see <see cref="Initialization"/>): two lower-case letters
+    /// or digits each. Only the developer variant carries them.
+    /// </summary>
+    public IReadOnlyDictionary<string, string> CheatCodes { get; init; } = new Dictionary<string, string>();
+
     private static readonly PerRuntime<GameSettings?> s_Current = new(() => null);
 
     /// <summary>The settings of this run, read on first use; a test or the host may set them first.</summary>
@@ -76,6 +82,7 @@ public sealed class GameSettings
                 SavePassPhrase = Text(root, nameof(SavePassPhrase)),
                 SaveSalt = Text(root, nameof(SaveSalt)),
                 AdminSecret = Text(root, nameof(AdminSecret)),
+                CheatCodes = Codes(root),
             };
         }
         catch (JsonException e)
@@ -84,6 +91,19 @@ public sealed class GameSettings
             Log.Warning($"설정 파일 형식이 잘못되었습니다: {e.Message}");
             return null;
         }
+    }
+
+    private static Dictionary<string, string> Codes(JsonElement root)
+    {
+        var codes = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!root.TryGetProperty(nameof(CheatCodes), out var node) || node.ValueKind != JsonValueKind.Object) return codes;
+        foreach (var p in node.EnumerateObject())
+        {
+            var code = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() ?? "" : "";
+            if (code.Length == 2 && code.All(c => char.IsAsciiLetterLower(c) || char.IsAsciiDigit(c))) codes[p.Name] = code;
+            else Log.Warning($"설정의 개발자 키 코드가 두 글자(영문 소문자, 숫자)가 아니라서 뺍니다: {p.Name}");
+        }
+        return codes;
     }
 
     private static string Text(JsonElement root, string name) =>

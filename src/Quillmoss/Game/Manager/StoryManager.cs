@@ -295,6 +295,7 @@ public class StoryManager : SceneSingleton<StoryManager>
         switch (node.TYPE)
         {
             case ChapterSeqData.kTYPE.Select:
+                m_QueueOfPrepareVideoAction.Enqueue(PrepareFollowingClip);
                 m_QueueOfStartVideoAction.Enqueue(() => ShowStoryPanels(false));
                 m_QueueOfFinishVideoAction.Enqueue(SelectFinishAction);
                 PrepareClip("", false);
@@ -319,11 +320,30 @@ public class StoryManager : SceneSingleton<StoryManager>
                 ExitStoryMode();
                 break;
             default:
+                if (node.TYPE != ChapterSeqData.kTYPE.Ending) m_QueueOfPrepareVideoAction.Enqueue(PrepareFollowingClip);
                 m_QueueOfStartVideoAction.Enqueue(() => ShowStoryPanels(false));
                 m_QueueOfFinishVideoAction.Enqueue(FinishStrategy);
                 PrepareClip("", false);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Run by the node's own prepare event: opens the clip its end most likely goes on to (a choice's
+    /// loop, the next episode) while this one plays, so that clip starts without a gap.
+    /// </summary>
+    private void PrepareFollowingClip()
+    {
+        var node = StoryDataManager.Instance.CurrentSeqData;
+        if (node.TYPE == ChapterSeqData.kTYPE.Select)
+        {
+            GetStoryObject<UIStoryVideo>()?.PrepareNextVideo(node.LOOP_FILE, true);
+            return;
+        }
+        var next = node.TYPE == ChapterSeqData.kTYPE.EndChapter ? FinishChapterLastVideo.NextSeqData(node) : FinishNormalVideo.NextSeqData(node);
+        // Only a node that plays its own clip from its start has one to open.
+        if (next is null || next.TYPE is ChapterSeqData.kTYPE.EndingFirst || string.IsNullOrEmpty(next.VIDEO_FILE)) return;
+        GetStoryObject<UIStoryVideo>()?.PrepareNextVideo(next.VIDEO_FILE, false);
     }
 
     private void AlbumPrepare(string videoName)
@@ -416,7 +436,8 @@ public class StoryManager : SceneSingleton<StoryManager>
 
     // ---- failures ----
 
-    private bool IsStoryPaused => !m_IsPlay && UIInstanceManager.HasInstance && UIInstanceManager.Instance.IsCreated<UIStoryPause>();
+    /// <summary>Story mode is off only because the pause menu is open over the story.</summary>
+    public bool IsStoryPaused => !m_IsPlay && UIInstanceManager.HasInstance && UIInstanceManager.Instance.IsCreated<UIStoryPause>();
 
     /// <summary>A clip that cannot play ends the story with a message: nothing queued for it may run on the next clip.</summary>
     private void OnClipFailed(string key, string reason)

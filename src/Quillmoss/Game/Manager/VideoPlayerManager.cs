@@ -8,6 +8,9 @@ using Quillmoss.UniNetwork;
 /// The one video player: loads clips by key from the catalog, plays them into the target a caller gives,
 /// routes the four audio tracks, and turns the player's notices into the game's prioritised events
 /// (prepare, start, seek completed, finish, a tick every tenth of a second of video time).
+/// It has two engine players: the one of the clip set last, whose notices are the game's events, and
+/// another that either keeps the clip before on show until the new one's first picture, or opens the
+/// clip likely to come next while this one plays, so a clip change shows no gap.
 /// </summary>
 public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
 {
@@ -45,6 +48,12 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
     public event Action<string, string>? OnClipFailed;
 
     private VideoPlayer? m_VideoPlayer;
+    private VideoPlayer? m_OtherPlayer;
+    // The other player still shows the clip before; it goes once the new clip's first picture is there.
+    private bool m_IsOutgoing;
+    // The clip the other player opens ahead (null when none), and whether this manager holds it in the catalog.
+    private string? m_NextKey;
+    private bool m_IsNextHeld;
     private readonly float[] m_Volumes = { 1f, 1f, 1f, 1f };
     private string? m_VideoKey = "";
     private bool m_IsSkip;
@@ -75,7 +84,8 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
     {
         if (IsInitialized) return;
         m_VideoPlayer = GetComponent<VideoPlayer>() ?? AddComponent<VideoPlayer>();
-        m_VideoPlayer.IsLooping = false;
+        m_OtherPlayer = AddComponent<VideoPlayer>();
+        foreach (var player in Players) Hook(player);
         SetAudioSetting(true, VideoPlayer.MaxAudioOutputs);
         var setting = DataManager.Instance.SettingData;
         SetVideoSound(setting.BGM_VOLUMN, kAUDIO_TYPE.BGM);
@@ -83,12 +93,6 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
         SetVideoSound(setting.VOICE_VOLUMN, kAUDIO_TYPE.OtherVoice);
         SetVideoSound(setting.VOICE_VOLUMN, kAUDIO_TYPE.MainVoice);
 
-        m_VideoPlayer.PrepareCompleted += PrepareCompleted;
-        m_VideoPlayer.PlaybackStarted += _ => Started();
-        m_VideoPlayer.SeekCompleted += SeekCompleted;
-        m_VideoPlayer.FrameReady += OnFrameReady;
-        m_VideoPlayer.LoopPointReached += LoopPointReached;
-        m_VideoPlayer.ErrorReceived += (_, message) => FailClip(m_VideoKey ?? "", message);
 
         OnPrepareHandler.Subscribe(Play, -10);
         OnPrepareHandler.Subscribe(ClearTime, 20);
@@ -107,6 +111,32 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
     }
 
     private static void EmptyHandler() { }
+
+    private IEnumerable<VideoPlayer> Players
+    {
+        get
+        {
+            if (m_VideoPlayer is not null) yield return m_VideoPlayer;
+            if (m_OtherPlayer is not null) yield return m_OtherPlayer;
+        }
+    }
+
+    /// <summary>Only the player of the clip set last speaks for the manager; the other one's notices are its own business.</summary>
+    private void Hook(VideoPlayer player)
+    {
+        player.IsLooping = false;
+        player.PrepareCompleted += p => { if (p == m_VideoPlayer) PrepareCompleted(p); };
+        player.PlaybackStarted += p => { if (p == m_VideoPlayer) Started(); };
+        player.SeekCompleted += p => { if (p == m_VideoPlayer) SeekCompleted(p); };
+        player.FrameReady += (p, frame) => { if (p == m_VideoPlayer) OnFrameReady(p, frame); };
+        player.LoopPointReached += p => { if (p == m_VideoPlayer) LoopPointReached(p); };
+        player.ErrorReceived += (p, message) =>
+        {
+            if (p == m_VideoPlayer) FailClip(m_VideoKey ?? "", message);
+            // A clip opened ahead that cannot open is opened again, and reported, when it is set.
+            else if (!m_IsOutgoing) DropNextClip();
+        };
+    }
 
     /// <summary>The player opens clips by key; the keys this manager loaded through the catalog come first, any other lookup after.</summary>
     private void InstallClipLookup()
@@ -135,17 +165,24 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
 
     private async Task PrepareClip(string videoName, bool isLooping, IVideoTarget? target, int serial)
     {
-        var player = m_VideoPlayer;
-        if (player is null) return;
+        if (m_VideoPlayer is not { } current) return;
         var key = videoName + kCLIP_EXTENSION;
         if (key == m_VideoKey)
         {
-            player.TargetTexture = target;
-            player.IsLooping = isLooping;
+            current.TargetTexture = target;
+            current.IsLooping = isLooping;
             RepeatedPrepare(serial);
             return;
         }
         ReleaseVideo(key);
+        if (TakeNextClip(key) is { } early)
+        {
+            // Opened ahead: its first picture goes to the target now, and its prepare follows at once when it is ready.
+            early.IsLooping = isLooping;
+            early.TargetTexture = target;
+            if (early.State == VideoPlayerState.Ready) PrepareCompleted(early);
+            return;
+        }
         var clip = m_DicOfClip.TryGetValue(key, out var cached) ? cached : await AssetCatalogManager.Instance.LoadAssetAsync<ContentFile>(key);
         // A later SetClip or a clear took over while the clip loaded.
         if (serial != m_PrepareSerial || m_IsPrepare || this == null) return;
@@ -155,10 +192,115 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
             return;
         }
         m_DicOfClipPath[key] = clip.Path;
+        var player = PlayerForNewClip();
         player.ClipKey = key;
         player.TargetTexture = target;
         player.IsLooping = isLooping;
         player.Prepare(key);
+    }
+
+    /// <summary>
+    /// The player a new clip opens in: the other one while this one shows a picture, which then stays on
+    /// show (playing on, if it plays) until the new clip's first picture is there.
+    /// </summary>
+    private VideoPlayer PlayerForNewClip()
+    {
+        var current = m_VideoPlayer!;
+        if (!current.IsPrepared || m_OtherPlayer is null) return current;
+        DropNextClip();
+        EndOutgoing();
+        (m_VideoPlayer, m_OtherPlayer) = (m_OtherPlayer, current);
+        m_IsOutgoing = true;
+        return m_VideoPlayer;
+    }
+
+    /// <summary>The other player, made the clip's own, when it opened <paramref name="key"/> ahead; null when it did not.</summary>
+    private VideoPlayer? TakeNextClip(string key)
+    {
+        var early = m_OtherPlayer;
+        if (early is null || m_NextKey != key || early.ClipKey != key || early.State is not (VideoPlayerState.Preparing or VideoPlayerState.Ready))
+        {
+            DropNextClip();
+            return null;
+        }
+        // Its catalog hold becomes the hold of the clip set last.
+        m_NextKey = null;
+        m_IsNextHeld = false;
+        var current = m_VideoPlayer!;
+        (m_VideoPlayer, m_OtherPlayer) = (early, current);
+        if (current.IsPrepared) m_IsOutgoing = true;
+        else StopOther();
+        return early;
+    }
+
+    /// <summary>
+    /// Opens the clip likely to be set next in the other player, with no target and paused at its first
+    /// picture, so that when it is set it starts at once. A hint only: a different clip set next simply
+    /// opens as usual, and nothing is opened while the other player still shows the clip before.
+    /// </summary>
+    public void PrepareNextClip(string videoName, bool isLooping)
+    {
+        if (string.IsNullOrEmpty(videoName) || m_OtherPlayer is not { } player || m_IsOutgoing) return;
+        var key = videoName + kCLIP_EXTENSION;
+        if (key == m_VideoKey || key == m_NextKey) return;
+        DropNextClip();
+        // Looked up at once: the clip's pack is already open for the clip that plays, and nothing is left
+        // waiting on a load when the story ends meanwhile.
+        var isCached = m_DicOfClip.TryGetValue(key, out var cached);
+        var clip = isCached ? cached : AssetCatalogManager.Instance.LoadAsset<ContentFile>(key);
+        if (clip is null) return;
+        m_NextKey = key;
+        m_IsNextHeld = !isCached;
+        m_DicOfClipPath[key] = clip.Path;
+        player.TargetTexture = null;
+        player.IsLooping = isLooping;
+        player.Prepare(key);
+    }
+
+    /// <summary>The clip opened ahead is not wanted (another was set, or the story ended): it closes and its hold goes back.</summary>
+    private void DropNextClip()
+    {
+        var key = m_NextKey;
+        if (key is null) return;
+        m_NextKey = null;
+        if (m_IsNextHeld) ReleaseHeld(key);
+        m_IsNextHeld = false;
+        StopOther();
+    }
+
+    private void ReleaseHeld(string key)
+    {
+        // The clip set last may be the same clip, held in the catalog for itself.
+        if (key == m_VideoKey || !AssetCatalogManager.HasInstance) return;
+        AssetCatalogManager.Instance.ReleaseAsset(key);
+        if (!m_DicOfClip.ContainsKey(key)) m_DicOfClipPath.Remove(key);
+    }
+
+    /// <summary>The new clip's first picture is on its target: the clip before stops, its last picture left where it was.</summary>
+    private void EndOutgoing()
+    {
+        if (!m_IsOutgoing) return;
+        m_IsOutgoing = false;
+        StopOther();
+    }
+
+    private void StopOther()
+    {
+        var other = m_OtherPlayer;
+        if (other is null) return;
+        other.Stop();
+        other.SendFrameReadyEvents = false;
+        other.TargetTexture = null;
+        other.ClipKey = null;
+        other.IsLooping = false;
+    }
+
+    /// <summary>Blocks until both players' decoders are as far ahead as they go: for tests and measurements that step frames faster than real time.</summary>
+    public bool WaitForDecoders(TimeSpan timeout)
+    {
+        var done = true;
+        foreach (var player in Players) done &= player.WaitForDecoder(timeout);
+        return done;
     }
 
     private void RepeatedPrepare(int serial)
@@ -229,6 +371,12 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
     public void ClearVideoResource()
     {
         ReleaseVideo(null);
+        DropNextClip();
+        if (m_IsOutgoing)
+        {
+            m_OtherPlayer?.TargetTexture?.Clear();
+            EndOutgoing();
+        }
         var player = m_VideoPlayer;
         if (player is not null)
         {
@@ -256,6 +404,10 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
     // ---- audio ----
 
     /// <summary>Turns the tracks of the clip on and applies the main-voice setting; a clip with the same count keeps what it has.</summary>
+    /// <summary>
+    /// Turns the tracks of the clip on and applies the main-voice setting; a clip with the same count keeps what it has.
+    /// Both players' outputs are kept alike, so the next clip sounds as this one does whichever player it opens in.
+    /// </summary>
     private void SetAudioSetting(bool isForce, int count)
     {
         var player = m_VideoPlayer;
@@ -266,15 +418,15 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
         var voice = m_DicOfAudioTrack[kAUDIO_TYPE.MainVoice];
         for (var i = 0; i < Math.Min(count, VideoPlayer.MaxAudioOutputs); i++)
         {
-            var output = player.GetAudioOutput(i);
-            output.Mute = i == voice && !DataManager.Instance.SettingData.IS_VOICE;
+            var mute = i == voice && !DataManager.Instance.SettingData.IS_VOICE;
+            foreach (var p in Players) p.GetAudioOutput(i).Mute = mute;
         }
     }
 
     public void SetVideoSound(float volume, kAUDIO_TYPE type)
     {
         m_Volumes[(int)type] = volume;
-        m_VideoPlayer?.GetAudioOutput(m_DicOfAudioTrack[type]).Volume = volume;
+        foreach (var player in Players) player.GetAudioOutput(m_DicOfAudioTrack[type]).Volume = volume;
     }
 
     public float GetVideoSound(kAUDIO_TYPE type) => m_Volumes[(int)type];
@@ -282,7 +434,7 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
     public void SetMainVoiceEnable(bool isOn)
     {
         if (m_VideoPlayer is null) return;
-        m_VideoPlayer.GetAudioOutput(m_DicOfAudioTrack[kAUDIO_TYPE.MainVoice]).Mute = !isOn;
+        foreach (var player in Players) player.GetAudioOutput(m_DicOfAudioTrack[kAUDIO_TYPE.MainVoice]).Mute = !isOn;
     }
 
     // ---- the player's notices ----
@@ -294,6 +446,7 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
             player.Pause();
             return;
         }
+        EndOutgoing();
         SetAudioSetting(false, 1);
         if (player.Frame != 0) player.Frame = 0;
         var serial = m_PrepareSerial;
@@ -451,7 +604,7 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
 
     public void SetSpeed(float speed)
     {
-        if (m_VideoPlayer is not null) m_VideoPlayer.PlaybackSpeed = speed;
+        foreach (var player in Players) player.PlaybackSpeed = speed;
     }
 
     public void SetLoopCount(int count) => m_LoopCount = count;
@@ -492,6 +645,9 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
         if (length != 0 && !m_IsPrepare) return false;
         if (length != 0 && !player.IsLooping && IsAtEnd(player))
         {
+            // A clip ends only after its start event: skipped right after its prepare, it would leave its
+            // start action to the next clip.
+            if ((m_FlagFrame & kFLAG_FRAME.Start) != 0) return false;
             EndReached(player);
             return true;
         }
@@ -523,8 +679,10 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
         {
             try
             {
-                using (var both = CancellationTokenSource.CreateLinkedTokenSource(token, m_CancellationTokenSourceTime.Token))
-                    await GameTask.WaitUntil(CheckEndOrPlaying, both.Token);
+                // Tested at once first: a frame's wait for the next poll would hold a skipped clip's end on screen.
+                if (!CheckEndOrPlaying())
+                    using (var both = CancellationTokenSource.CreateLinkedTokenSource(token, m_CancellationTokenSourceTime.Token))
+                        await GameTask.WaitUntil(CheckEndOrPlaying, both.Token);
                 var player = m_VideoPlayer;
                 if (player is null) continue;
                 var time = (float)player.Time;
@@ -563,7 +721,7 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
         // Ends the tick loop, so restarts never leave loops behind.
         m_CancellationTokenSource.Cancel();
         m_CancellationTokenSourceTime.Cancel();
-        if (m_VideoPlayer is not null) m_VideoPlayer.Stop();
+        foreach (var player in Players) player.Stop();
         if (m_OtherClipLookup is not null && ReferenceEquals(VideoClips.Resolver, m_ClipLookup)) VideoClips.Resolver = m_OtherClipLookup;
         base.DisposeObject();
     }

@@ -62,6 +62,8 @@ internal static class MetaLook
     public static CanvasParticles Sparkle(string name, SceneObject parent, Color colour, int count = 18)
     {
         var node = UIFactory.Node(name, parent).Fill();
+        // Sparks over a row of slots must not take a place in the row.
+        node.AddComponent<LayoutElement>().IgnoreLayout = true;
         var particles = node.AddComponent<CanvasParticles>();
         var sparks = UIFactory.Node("m_Sparks", node).Fill().AddComponent<ParticleSystem>();
         sparks.BurstCount = count;
@@ -76,15 +78,6 @@ internal static class MetaLook
     }
 
     /// <summary>A row that lays its children side by side, centred, at their own sizes.</summary>
-    public static HorizontalLayoutGroup Row(SceneObject node, float spacing)
-    {
-        var layout = node.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = spacing;
-        layout.ChildAlignment = TextAnchor.MiddleCenter;
-        layout.ChildControlWidth = false;
-        layout.ChildControlHeight = false;
-        layout.ChildForceExpandWidth = false;
-        layout.ChildForceExpandHeight = false;
-        return layout;
-    }
+    public static HorizontalLayoutGroup Row(SceneObject node, float spacing) =>
+        PopupLook.CentredRow(node, spacing).GetComponent<HorizontalLayoutGroup>()!;
 }

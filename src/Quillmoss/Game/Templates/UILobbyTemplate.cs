@@ -65,6 +65,10 @@ public static class UILobbyTemplate
         email.Button.OnClick.AddListener(lobby.OnTouchEmailPromotion);
         lobby.m_ObjectOfEmailPromotion = email.Root;
 
+        // The promotion banner sits under the logo, clear of the menu.
+        var banner = UIPromotionBannerTemplate.Build(root);
+        banner.SceneObject.At(new Vector2(0, 0), new Vector2(70, 70), new Vector2(520, 260), new Vector2(0, 0));
+
         // Black over everything that clears as the background comes up.
         var fade = UIFactory.Node("m_ObjectOfFade", root).Fill();
         var cover = fade.AddImage(Color.Black with { A = 0 });

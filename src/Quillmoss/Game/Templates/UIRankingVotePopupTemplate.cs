@@ -38,7 +38,7 @@ public static class UIRankingVotePopupTemplate
         popup.m_VoteCountContent = count.Rect();
 
         var sliderRow = UIFactory.Node("m_ObjectOfSlider", panel).At(new Vector2(0.5f, 0), new Vector2(0, 340), new Vector2(760, 76), new Vector2(0.5f, 0));
-        Step("m_ButtonOfMinus", sliderRow, "−", new Vector2(0, 0.5f), popup.OnTouchMinus);
+        Step("m_ButtonOfMinus", sliderRow, "-", new Vector2(0, 0.5f), popup.OnTouchMinus);
         Step("m_ButtonOfPlus", sliderRow, "+", new Vector2(1, 0.5f), popup.OnTouchPlus);
         popup.m_Slider = Slider(sliderRow, popup.OnValueChanged);
 

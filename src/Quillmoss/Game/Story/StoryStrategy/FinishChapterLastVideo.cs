@@ -11,7 +11,7 @@ public class FinishChapterLastVideo : IStoryFinishStrategy
     private static void Finish()
     {
         var current = StoryFinish.Current;
-        var next = current.NEXT.Count == 0 ? null : TableManager.Instance.GetChapterNextSeqData(current).FirstOrDefault(c => c.IsPossibleEnter());
+        var next = NextSeqData(current);
         if (next is not null)
         {
             StoryFinish.PlayNextEpisode(current, next, false);
@@ -43,4 +43,8 @@ public class FinishChapterLastVideo : IStoryFinishStrategy
         }
         StoryFinish.CheckAchievements(StoryFinish.kEPISODE_END);
     }
+
+    /// <summary>The node the chapter goes on to from its last node: the first enterable next node; null when the chapter ends here.</summary>
+    public static ChapterSeqData? NextSeqData(ChapterSeqData current) =>
+        current.NEXT.Count == 0 ? null : TableManager.Instance.GetChapterNextSeqData(current).FirstOrDefault(c => c.IsPossibleEnter());
 }

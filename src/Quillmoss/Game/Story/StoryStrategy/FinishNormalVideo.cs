@@ -16,7 +16,13 @@ public class FinishNormalVideo : IStoryFinishStrategy
             StoryManager.Instance.ExitStoryMode();
             return;
         }
-        var next = candidates.FirstOrDefault(c => c.IsPossibleEnter()) ?? candidates[^1];
+        var next = NextSeqData(candidates)!;
         StoryFinish.InterstitialGate(() => StoryFinish.PlayNextEpisode(currentSeqData, next, true), VideoPlayerManager.Instance.CheckAndPause);
     }
+
+    /// <summary>The node a plain episode goes on to: the first enterable next node, else the last listed; null when it lists none.</summary>
+    public static ChapterSeqData? NextSeqData(ChapterSeqData currentSeqData) => NextSeqData(TableManager.Instance.GetChapterNextSeqData(currentSeqData));
+
+    private static ChapterSeqData? NextSeqData(IReadOnlyList<ChapterSeqData> candidates) =>
+        candidates.FirstOrDefault(c => c.IsPossibleEnter()) ?? candidates.LastOrDefault();
 }

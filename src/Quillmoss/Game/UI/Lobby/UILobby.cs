@@ -18,7 +18,6 @@ public class UILobby : SUI
     public const int kTEXT_EXIT_TITLE = 200009;
     public const int kTEXT_EXIT = 200010;
     public const float kVIDEO_FADE = 1f;
-    public const string kNOT_BUILT_LOG = "아직 없는 화면이라 열지 않습니다: ";
     public const string kREADY_LOG = "로비를 열었습니다";
 
     public kLOBBY_TYPE m_Type = kLOBBY_TYPE.Image;
@@ -41,6 +40,7 @@ public class UILobby : SUI
         if (m_Type == kLOBBY_TYPE.Video && !AssetCatalogManager.Instance.IsOnDevice(LobbyClip)) m_Type = kLOBBY_TYPE.Image;
         SoundManager.Instance.CheckPlayBGM(kBGM.LOBBY);
         AchieveManager.Instance.ClearAhievementsChecking();
+        EpisodeRewardManager.Instance.Initialization();
         UpdateUI();
         m_ObjectOfFade?.SetActive(true);
         StartBackground();
@@ -53,12 +53,14 @@ public class UILobby : SUI
         Log.Info(kREADY_LOG);
     }
 
-    /// <summary>The title logo, the e-mail button and the play label; the lobby notice belongs here once it exists.</summary>
+    /// <summary>The title logo, the e-mail button, the play label and the promotion notice.</summary>
     private void UpdateUI()
     {
         UpdateTitleLogo();
         UpdatePromotionEmailButton();
         UpdatePlayButtonUI();
+        // The store-review build shows no promotion notice.
+        if (!ServerData.CheckReviewVersion()) UIInstanceManager.Instance.Create<UILobbyNotice>(Constants.kTEMPLATE_UI_LOBBY_NOTICE);
     }
 
     public void UpdateTitleLogo()
@@ -101,6 +103,12 @@ public class UILobby : SUI
     {
         PauseBackground();
         base.Hide();
+    }
+
+    protected override void OnUpdate()
+    {
+        // A closed notice or popup takes its selected button with it: the keys go back to the play button.
+        if (EventSystem.Current.CurrentSelected is null) SelectPlay();
     }
 
     /// <summary>Enter and the pad's south button press the play button.</summary>
@@ -252,7 +260,8 @@ public class UILobby : SUI
         OnEnter<T>(templateKey);
     }
 
-    public void OnTouchEmailPromotion() => Log.Info(kNOT_BUILT_LOG + "UIEmailPopup");
+    public void OnTouchEmailPromotion() =>
+        UIInstanceManager.Instance.Create<UIEmailPopup>(Constants.kTEMPLATE_UI_EMAIL_POPUP, popup => popup.UpdateUI(), null);
 
     public void OnTouchDiscord()
     {

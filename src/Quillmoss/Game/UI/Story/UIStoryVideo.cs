@@ -4,12 +4,12 @@ using Quillmoss.Engine.Media;
 
 /// <summary>
 /// Shows the story video in a ring of raw images, each with its own render target: each clip plays into
-/// the next image, which comes to the front some frames after the clip starts, so one clip follows
-/// another without a black frame. Fades in when shown, pauses and resumes with story mode.
+/// the next image, which comes to the front in the frame its first picture arrives, so one clip follows
+/// another without a black frame and without a pause; the image before goes some frames after the
+/// start. Fades in when shown, pauses and resumes with story mode.
 /// </summary>
 public class UIStoryVideo : UIStoryBaseUI
 {
-    public const int kFRONT_FRAMES = 6;
     public const int kHIDE_PREVIOUS_FRAMES = 12;
     public const float kFADE_SECONDS = 1f;
 
@@ -19,6 +19,8 @@ public class UIStoryVideo : UIStoryBaseUI
     public int m_Num;
 
     private Tween? m_Fade;
+    // How many pictures the current image had taken when its clip was set: any later one is that clip's.
+    private int m_PicturesBeforeClip;
 
     public void PrepareVideo(string videoName, bool isLooping)
     {
@@ -28,8 +30,13 @@ public class UIStoryVideo : UIStoryBaseUI
         IncreaseNum();
         m_RawImage = m_ArrayOfImage[m_Num];
         m_RawImage.SceneObject.SetActive(true);
+        m_PicturesBeforeClip = GetRenderTexture(m_RawImage)?.Pictures ?? 0;
         VideoPlayerManager.Instance.SetClip(name, isLooping, GetRenderTexture(m_RawImage), true);
     }
+
+    /// <summary>Opens the clip likely to follow in the player's other half, so it starts at once when it is prepared here.</summary>
+    public void PrepareNextVideo(string videoName, bool isLooping) =>
+        VideoPlayerManager.Instance.PrepareNextClip(CheckVideoName(videoName), isLooping);
 
     public void ShowVideo()
     {
@@ -93,16 +100,29 @@ public class UIStoryVideo : UIStoryBaseUI
         return m_Num;
     }
 
+    /// <summary>Late, so the picture the player handed over in this frame's update is seen in this frame's draw.</summary>
+    protected override void OnLateUpdate() => BringFrontWithPicture();
+
+    /// <summary>
+    /// The current image comes to the front once it holds a picture of its own clip: before that the
+    /// image behind still shows the clip before, so the change shows neither black nor a held picture.
+    /// </summary>
+    private void BringFrontWithPicture()
+    {
+        var current = m_RawImage;
+        if (current == null || current.Transform.Parent is not { } ring) return;
+        if (current.Transform.GetSiblingIndex() == ring.ChildCount - 1) return;
+        if (GetRenderTexture(current) is { } texture && (texture.FrameIndex < 0 || texture.Pictures == m_PicturesBeforeClip)) return;
+        current.Transform.SetAsLastSibling();
+    }
+
     private void ChangeSibling()
     {
         // The images of this start: a clip prepared within the wait (a skip's restart right before its
-        // end) must not bring its still empty image to the front, nor lose its image to this hide.
+        // end) must not lose its image to this hide.
         var current = m_RawImage;
         var previous = m_PrevRawImage;
-        _ = AsyncTaskManager.Instance.WaitFrame(kFRONT_FRAMES, () =>
-        {
-            if (current != null && current == m_RawImage) current.Transform.SetAsLastSibling();
-        });
+        BringFrontWithPicture();
         _ = AsyncTaskManager.Instance.WaitFrame(kHIDE_PREVIOUS_FRAMES, () =>
         {
             if (previous != null && (previous != m_RawImage || previous == current)) previous.SceneObject.SetActive(false);
