@@ -56,6 +56,7 @@ public sealed class ChoiceSmokeTests(ITestOutputHelper output)
             SeedProgress(data.FullName, node, chapter);
             game.Start(GameProcess.AssemblyPath, ["--size", "1280x720", "--frames", "3600", "--data", data.FullName]);
             var window = await GameWindow.PastIntro(game, UILobby.kREADY_LOG, kWait);
+            await GameWindow.CloseLobbyNotice(window, 1280, 720);
 
             var started = await game.PressUntil(window, "Return", episodeLine, attempts: 4);
             Assert.True(started, $"Enter on the lobby did not play {node}:\n{game.Text}");

@@ -24,8 +24,7 @@ public sealed class EndScreenSmokeTests(ITestOutputHelper output)
         {
             game.Start(GameProcess.AssemblyPath, ["--size", "1280x720", "--frames", "20000", "--data", data.FullName],
                 new Dictionary<string, string> { [UIShowcase.kENVIRONMENT] = UIEndScreenShowcase.kVALUE });
-            Assert.True(await game.WaitForLine("시작 준비 완료", kWait), $"the game never finished its start:\n{game.Text}");
-            var window = (await Xdotool.Run(["search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()])).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+            var window = await GameWindow.PastIntro(game, "시작 준비 완료", kWait);
 
             var shots = new List<string>();
             foreach (var (line, name) in new[]

@@ -50,8 +50,7 @@ public sealed class MetaScreensSmokeTests(ITestOutputHelper output)
             SeedRecords(data.FullName);
             game.Start(GamePath, ["--size", "1280x720", "--frames", "6000", "--data", data.FullName],
                 new Dictionary<string, string> { ["QUILLMOSS_UI_SHOWCASE"] = UIMetaShowcase.kVALUE });
-            var window = await GameWindow.Find(game.Id);
-            Assert.False(string.IsNullOrEmpty(window), $"the game has no window:\n{game.Text}");
+            var window = await GameWindow.PastIntro(game, "시작 준비 완료", kWait);
             for (var i = 0; i < shots.Length; i++)
             {
                 Assert.True(await game.WaitForLine($"{UIMetaShowcase.kSTEP_LOG}: {UIMetaShowcase.kSTEPS[i]}", kWait), $"{UIMetaShowcase.kSTEPS[i]} did not show:\n{game.Text}");
