@@ -55,25 +55,33 @@ public class TableManager : SceneSingleton<TableManager>
 
     public async Task LocalInitialization()
     {
-        m_LoadingData = ReadRows<LoadingData>(await LoadTableText("LOADING"));
+        m_LoadingData = Take<LoadingData>(await BeginRows<LoadingData>("LOADING"));
         IsLocalLoaded = true;
     }
 
     public async Task Initialization()
     {
         var story = InitStoryTable();
-        var rest = InitDefaultTable();
+        var rest = InitDefaultTable(story);
         await Task.WhenAll(story, rest);
         // The maximum favor reads the reward table, which the other group loads: build it once both are in.
         BuildCriticalPathData();
         IsLoaded = true;
     }
 
+    // Every table is read on a worker as soon as its name is known, and taken (logged and stored) in table
+    // order, the story's tables first, so the main thread only stores rows: the first read of a run, which
+    // compiles the reader, no longer holds up a frame, and the log reads the same however the reads finish.
+
     private async Task InitStoryTable()
     {
-        m_ListOfChapterData = ReadRows<ChapterData>(await LoadTableText("CHAPTER"));
+        var chapters = BeginRows<ChapterData>("CHAPTER");
+        var selects = BeginRows<SelectData>("SELECT_EPISODE");
+        var selectPositions = BeginRows<SelectPositionData>("SELECT_POSITION");
+        var scenes = BeginRows<ExploreData>("OBJECT");
 
-        var chapterLoads = new List<(int Index, Task<(List<ChapterSeqData>, List<MapPositionData>)?> Load)>();
+        m_ListOfChapterData = Take<ChapterData>(await chapters);
+        var chapterLoads = new List<(int Index, Task<(TableRead Nodes, TableRead Positions)?> Load)>();
         var started = new HashSet<int>();
         foreach (var chapter in m_ListOfChapterData)
         {
@@ -82,56 +90,69 @@ public class TableManager : SceneSingleton<TableManager>
             chapterLoads.Add((chapter.INDEX, LoadChapterTables(chapter.NUMBER)));
         }
 
-        m_ListOfSelectData = ReadRows<SelectData>(await LoadTableText("SELECT_EPISODE"));
-        m_ListOfSelectPositionData = ReadRows<SelectPositionData>(await LoadTableText("SELECT_POSITION"));
-        m_ListOfExploreData = ReadRows<ExploreData>(await LoadTableText("OBJECT"));
+        m_ListOfSelectData = Take<SelectData>(await selects);
+        m_ListOfSelectPositionData = Take<SelectPositionData>(await selectPositions);
+        m_ListOfExploreData = Take<ExploreData>(await scenes);
 
-        var sceneLoads = new List<(int Index, Task<List<ExplorePositionData>?> Load)>();
+        var sceneLoads = new List<(int Index, Task<TableRead>? Load)>();
         foreach (var scene in m_ListOfExploreData) sceneLoads.Add((scene.INDEX, LoadExplorePositions(scene.INDEX)));
 
         // Stored in table order, whatever order the loads finish in.
         foreach (var (index, load) in chapterLoads)
         {
-            var tables = await load;
-            if (tables is null) continue;
-            m_DicOfChapterSeqData.TryAdd(index, tables.Value.Item1);
-            m_DicOfMapPositionData.TryAdd(index, tables.Value.Item2);
+            if (await load is not { } tables) continue;
+            var nodes = Take<ChapterSeqData>(tables.Nodes);
+            var positions = Take<MapPositionData>(tables.Positions);
+            m_DicOfChapterSeqData.TryAdd(index, nodes);
+            m_DicOfMapPositionData.TryAdd(index, positions);
         }
         foreach (var (index, load) in sceneLoads)
         {
-            var positions = await load;
-            if (positions is not null) m_DicOfExplorePositionData.TryAdd(index, positions);
+            if (load is null) continue;
+            m_DicOfExplorePositionData.TryAdd(index, Take<ExplorePositionData>(await load));
         }
     }
 
-    private async Task<(List<ChapterSeqData>, List<MapPositionData>)?> LoadChapterTables(int chapterNumber)
+    private async Task<(TableRead Nodes, TableRead Positions)?> LoadChapterTables(int chapterNumber)
     {
         var stem = GetChapterTableStem(chapterNumber);
         if (!TextSource.Exists(stem + "_SEQ" + kTABLE_EXTENSION)) return null;
-        var nodes = ReadRows<ChapterSeqData>(await LoadTableText(stem + "_SEQ"));
-        var positions = ReadRows<MapPositionData>(await LoadTableText(stem + "_POSITION"));
-        return (nodes, positions);
+        var nodes = BeginRows<ChapterSeqData>(stem + "_SEQ");
+        var positions = BeginRows<MapPositionData>(stem + "_POSITION");
+        return (await nodes, await positions);
     }
 
-    private async Task<List<ExplorePositionData>?> LoadExplorePositions(int sceneIndex)
+    /// <summary>Null when the scene has no position table.</summary>
+    private Task<TableRead>? LoadExplorePositions(int sceneIndex)
     {
         var name = GetExplorePositionTableName(sceneIndex);
-        if (!TextSource.Exists(name + kTABLE_EXTENSION)) return null;
-        return ReadRows<ExplorePositionData>(await LoadTableText(name));
+        return TextSource.Exists(name + kTABLE_EXTENSION) ? BeginRows<ExplorePositionData>(name) : null;
     }
 
-    private async Task InitDefaultTable()
+    /// <summary>Reads its tables at once and takes them after <paramref name="storyTaken"/>.</summary>
+    private async Task InitDefaultTable(Task storyTaken)
     {
-        m_ListOfItemData = ReadRows<ItemData>(await LoadTableText("ITEM"));
-        m_ListOfEpisodeRewardData = ReadRows<EpisodeRewardData>(await LoadTableText("EPISODE_REWARD"));
+        var items = BeginRows<ItemData>("ITEM");
+        var episodeRewards = BeginRows<EpisodeRewardData>("EPISODE_REWARD");
+        var chapterRewards = BeginRows<ChapterRewardData>("CHAPTER_REWARD");
+        var characters = BeginRows<CharacterData>("CHARACTER");
+        var achievements = BeginRows<AchieveData>("ACHIEVEMENT");
+        var endings = BeginRows<EndingData>("ENDING");
+        var albums = BeginRows<AlbumData>("ALBUM");
+        var rankings = BeginRows<RankingData>("RANKING");
+        var credits = BeginRows<EndingCreditData>("ENDING_CREDIT");
+
+        await storyTaken;
+        m_ListOfItemData = Take<ItemData>(await items);
+        m_ListOfEpisodeRewardData = Take<EpisodeRewardData>(await episodeRewards);
         m_DicOfFavorReward = IndexFavorRewards(m_ListOfEpisodeRewardData);
-        m_ListOfChapterRewardData = ReadRows<ChapterRewardData>(await LoadTableText("CHAPTER_REWARD"));
-        m_ListOfCharacterData = ReadRows<CharacterData>(await LoadTableText("CHARACTER"));
-        m_ListOfAchievementData = ReadRows<AchieveData>(await LoadTableText("ACHIEVEMENT"));
-        m_ListOfEndingData = ReadRows<EndingData>(await LoadTableText("ENDING"));
-        m_ListOfAlbumData = ReadRows<AlbumData>(await LoadTableText("ALBUM"));
-        m_ListOfRankingData = ReadRows<RankingData>(await LoadTableText("RANKING"));
-        m_ListOFEndingCreditData = ReadRows<EndingCreditData>(await LoadTableText("ENDING_CREDIT"));
+        m_ListOfChapterRewardData = Take<ChapterRewardData>(await chapterRewards);
+        m_ListOfCharacterData = Take<CharacterData>(await characters);
+        m_ListOfAchievementData = Take<AchieveData>(await achievements);
+        m_ListOfEndingData = Take<EndingData>(await endings);
+        m_ListOfAlbumData = Take<AlbumData>(await albums);
+        m_ListOfRankingData = Take<RankingData>(await rankings);
+        m_ListOFEndingCreditData = Take<EndingCreditData>(await credits);
     }
 
     private void BuildCriticalPathData()
@@ -157,9 +178,12 @@ public class TableManager : SceneSingleton<TableManager>
     }
 
     /// <summary>Loads a table's text, releases it and reads its rows; a missing asset gives no rows.</summary>
-    public async Task<List<T>> ParseToCatalogJsonAsync<T>(string name) => ReadRows<T>(await LoadTableText(name));
+    public async Task<List<T>> ParseToCatalogJsonAsync<T>(string name) => Take<T>(await BeginRows<T>(name));
 
     private readonly record struct TableText(string Name, string? Text);
+
+    /// <summary>A table read on a worker and not yet logged or stored: its rows, and what the reader skipped or refused.</summary>
+    private sealed record TableRead(string Name, System.Collections.IList Rows, TableJson.Check Check);
 
     /// <summary>
     /// The asynchronous half of a table load, the same for every row type: an async method per row type
@@ -175,6 +199,31 @@ public class TableManager : SceneSingleton<TableManager>
         return new TableText(name, text);
     }
 
+    /// <summary>Loads the table's text here (the catalog is the main thread's) and reads its rows on a worker.</summary>
+    private async Task<TableRead> LoadTable(string name, Func<TableText, TableRead> read)
+    {
+        var text = await LoadTableText(name);
+        var table = await GameTask.Run(() => read(text));
+        DestroyCancellationToken.ThrowIfCancellationRequested();
+        return table;
+    }
+
+    private Task<TableRead> BeginRows<T>(string name) => LoadTable(name, RowReader<T>.Read);
+
+    private static class RowReader<T>
+    {
+        public static readonly Func<TableText, TableRead> Read = static table =>
+            new TableRead(table.Name, TableJson.Read<T>(table.Text, table.Name, out var check), check);
+    }
+
+    /// <summary>On the main thread: logs what the read skipped or refused and gives the rows, none when the table is broken.</summary>
+    private List<T> Take<T>(TableRead table)
+    {
+        if (!TableJson.Report(table.Name, table.Check)) return (List<T>)table.Rows;
+        m_ListOfBrokenTable.Add(table.Name);
+        return new List<T>();
+    }
+
     /// <summary>The synchronous form, for subtitle tables.</summary>
     public List<T> ParseToCatalogJson<T>(string name)
     {
@@ -182,12 +231,6 @@ public class TableManager : SceneSingleton<TableManager>
         var source = TextSource;
         var text = source.LoadTextSync(key);
         source.Release(key);
-        return ReadRows<T>(new TableText(name, text));
-    }
-
-    private List<T> ReadRows<T>(TableText table)
-    {
-        var (name, text) = table;
         var rows = TableJson.ParseRows<T>(text, name, out var isBroken);
         if (isBroken) m_ListOfBrokenTable.Add(name);
         return rows;
