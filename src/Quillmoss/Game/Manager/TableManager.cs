@@ -81,52 +81,55 @@ public class TableManager : SceneSingleton<TableManager>
         var scenes = BeginRows<ExploreData>("OBJECT");
 
         m_ListOfChapterData = Take<ChapterData>(await chapters);
-        var chapterLoads = new List<(int Index, Task<(TableRead Nodes, TableRead Positions)?> Load)>();
-        var started = new HashSet<int>();
+        var chapterLoads = new List<ChapterLoad>();
+        var started = new List<int>();
         foreach (var chapter in m_ListOfChapterData)
         {
             // Two rows with one INDEX: the first row's tables stay.
-            if (!started.Add(chapter.INDEX)) continue;
-            chapterLoads.Add((chapter.INDEX, LoadChapterTables(chapter.NUMBER)));
+            if (started.Contains(chapter.INDEX)) continue;
+            started.Add(chapter.INDEX);
+            if (LoadChapterTables(chapter) is { } load) chapterLoads.Add(load);
         }
 
         m_ListOfSelectData = Take<SelectData>(await selects);
         m_ListOfSelectPositionData = Take<SelectPositionData>(await selectPositions);
         m_ListOfExploreData = Take<ExploreData>(await scenes);
 
-        var sceneLoads = new List<(int Index, Task<TableRead>? Load)>();
-        foreach (var scene in m_ListOfExploreData) sceneLoads.Add((scene.INDEX, LoadExplorePositions(scene.INDEX)));
+        var sceneLoads = new List<SceneLoad>();
+        foreach (var scene in m_ListOfExploreData)
+        {
+            if (LoadExplorePositions(scene.INDEX) is { } load) sceneLoads.Add(load);
+        }
 
         // Stored in table order, whatever order the loads finish in.
-        foreach (var (index, load) in chapterLoads)
+        foreach (var load in chapterLoads)
         {
-            if (await load is not { } tables) continue;
-            var nodes = Take<ChapterSeqData>(tables.Nodes);
-            var positions = Take<MapPositionData>(tables.Positions);
-            m_DicOfChapterSeqData.TryAdd(index, nodes);
-            m_DicOfMapPositionData.TryAdd(index, positions);
+            var nodes = Take<ChapterSeqData>(await load.Nodes);
+            var positions = Take<MapPositionData>(await load.Positions);
+            m_DicOfChapterSeqData.TryAdd(load.Index, nodes);
+            m_DicOfMapPositionData.TryAdd(load.Index, positions);
         }
-        foreach (var (index, load) in sceneLoads)
-        {
-            if (load is null) continue;
-            m_DicOfExplorePositionData.TryAdd(index, Take<ExplorePositionData>(await load));
-        }
+        foreach (var load in sceneLoads) m_DicOfExplorePositionData.TryAdd(load.Index, Take<ExplorePositionData>(await load.Positions));
     }
 
-    private async Task<(TableRead Nodes, TableRead Positions)?> LoadChapterTables(int chapterNumber)
+    // Classes, not tuples: a list of tuples is compiled anew for its element type on a run's first load.
+    private sealed record ChapterLoad(int Index, Task<TableRead> Nodes, Task<TableRead> Positions);
+
+    private sealed record SceneLoad(int Index, Task<TableRead> Positions);
+
+    /// <summary>Null when the chapter has no story-node table.</summary>
+    private ChapterLoad? LoadChapterTables(ChapterData chapter)
     {
-        var stem = GetChapterTableStem(chapterNumber);
+        var stem = GetChapterTableStem(chapter.NUMBER);
         if (!TextSource.Exists(stem + "_SEQ" + kTABLE_EXTENSION)) return null;
-        var nodes = BeginRows<ChapterSeqData>(stem + "_SEQ");
-        var positions = BeginRows<MapPositionData>(stem + "_POSITION");
-        return (await nodes, await positions);
+        return new ChapterLoad(chapter.INDEX, BeginRows<ChapterSeqData>(stem + "_SEQ"), BeginRows<MapPositionData>(stem + "_POSITION"));
     }
 
     /// <summary>Null when the scene has no position table.</summary>
-    private Task<TableRead>? LoadExplorePositions(int sceneIndex)
+    private SceneLoad? LoadExplorePositions(int sceneIndex)
     {
         var name = GetExplorePositionTableName(sceneIndex);
-        return TextSource.Exists(name + kTABLE_EXTENSION) ? BeginRows<ExplorePositionData>(name) : null;
+        return TextSource.Exists(name + kTABLE_EXTENSION) ? new SceneLoad(sceneIndex, BeginRows<ExplorePositionData>(name)) : null;
     }
 
     /// <summary>Reads its tables at once and takes them after <paramref name="storyTaken"/>.</summary>
@@ -180,45 +183,47 @@ public class TableManager : SceneSingleton<TableManager>
     /// <summary>Loads a table's text, releases it and reads its rows; a missing asset gives no rows.</summary>
     public async Task<List<T>> ParseToCatalogJsonAsync<T>(string name) => Take<T>(await BeginRows<T>(name));
 
-    private readonly record struct TableText(string Name, string? Text);
-
     /// <summary>A table read on a worker and not yet logged or stored: its rows, and what the reader skipped or refused.</summary>
     private sealed record TableRead(string Name, System.Collections.IList Rows, TableJson.Check Check);
 
     /// <summary>
-    /// The asynchronous half of a table load, the same for every row type: an async method per row type
-    /// would be compiled once per type on the first load of a run.
+    /// The asynchronous half of a table load, the same for every row type (an async method per row type
+    /// would be compiled once per type on the first load of a run): the text is loaded here, as the catalog
+    /// is the main thread's, released, and read into rows on a worker. A text the catalog has at hand, the
+    /// usual case, goes to the worker at once, with no awaiting code of its own to compile.
     /// </summary>
-    private async Task<TableText> LoadTableText(string name)
+    private Task<TableRead> LoadTable(string name, Func<string, string?, TableRead> read)
     {
-        var key = name + kTABLE_EXTENSION;
-        var source = TextSource;
-        var text = await source.LoadText(key);
-        DestroyCancellationToken.ThrowIfCancellationRequested();
-        source.Release(key);
-        return new TableText(name, text);
+        var loading = TextSource.LoadText(name + kTABLE_EXTENSION);
+        return loading.IsCompleted ? ReadLoaded(name, loading, read) : ReadWhenLoaded(name, loading, read);
     }
 
-    /// <summary>Loads the table's text here (the catalog is the main thread's) and reads its rows on a worker.</summary>
-    private async Task<TableRead> LoadTable(string name, Func<TableText, TableRead> read)
+    private async Task<TableRead> ReadWhenLoaded(string name, Task<string?> loading, Func<string, string?, TableRead> read)
     {
-        var text = await LoadTableText(name);
-        var table = await GameTask.Run(() => read(text));
+        await loading;
+        return await ReadLoaded(name, loading, read);
+    }
+
+    private Task<TableRead> ReadLoaded(string name, Task<string?> loading, Func<string, string?, TableRead> read)
+    {
+        var text = loading.GetAwaiter().GetResult();
         DestroyCancellationToken.ThrowIfCancellationRequested();
-        return table;
+        TextSource.Release(name + kTABLE_EXTENSION);
+        return GameTask.Run(() => read(name, text));
     }
 
     private Task<TableRead> BeginRows<T>(string name) => LoadTable(name, RowReader<T>.Read);
 
     private static class RowReader<T>
     {
-        public static readonly Func<TableText, TableRead> Read = static table =>
-            new TableRead(table.Name, TableJson.Read<T>(table.Text, table.Name, out var check), check);
+        public static readonly Func<string, string?, TableRead> Read = static (name, text) =>
+            new TableRead(name, TableJson.Read<T>(text, name, out var check), check);
     }
 
     /// <summary>On the main thread: logs what the read skipped or refused and gives the rows, none when the table is broken.</summary>
     private List<T> Take<T>(TableRead table)
     {
+        DestroyCancellationToken.ThrowIfCancellationRequested();
         if (!TableJson.Report(table.Name, table.Check)) return (List<T>)table.Rows;
         m_ListOfBrokenTable.Add(table.Name);
         return new List<T>();

@@ -46,10 +46,11 @@ public static class TableRowReader
             foreach (var element in value.EnumerateArray()) list.Add(Read(element, item));
             return list;
         }
-        if (type.IsClass && type.GetConstructor(Type.EmptyTypes) is { } constructor)
+        if (type.IsClass && type.GetConstructor(Type.EmptyTypes) is not null)
         {
             if (value.ValueKind != JsonValueKind.Object) throw Wrong(value, type);
-            var row = constructor.Invoke(null);
+            // Not the constructor's Invoke, which writes and compiles a call stub per row type on its second call.
+            var row = Activator.CreateInstance(type)!;
             var members = MembersOf(type);
             foreach (var property in value.EnumerateObject())
             {
