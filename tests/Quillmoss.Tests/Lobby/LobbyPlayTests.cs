@@ -12,7 +12,13 @@ public class LobbyPlayTests
     {
         using var game = new StoryGame();
         var lobby = Screens.GetObject<UILobby>()!;
-        game.PressPlay();
+        // Pressed twice in a row: one download screen, one story.
+        lobby.m_ButtonOfPlay!.OnClick.Invoke();
+        var bundle = Screens.GetObject<UIBundle>();
+        Assert.NotNull(bundle);
+        lobby.m_ButtonOfPlay.OnClick.Invoke();
+        Assert.Same(bundle, Screens.GetObject<UIBundle>());
+        Assert.True(game.Pump(() => game.Story.IsPlay, 10), "play did not start the story");
         Assert.Equal(10100, game.Current);
         Assert.False(Screens.IsCreated<UIBundle>());
         // Both are made before the story starts and wait hidden under it.
