@@ -88,10 +88,10 @@ public class UIEndScreenShowcase : SBehaviour
         var ready = new TaskCompletionSource();
         var bundle = UIInstanceManager.Instance.Create<UIBundle>(b =>
         {
-            b.SetCallback(ready.SetResult);
-            b.DownloadChapter(UIBundle.LabelOfChapter(number), ready.SetResult);
+            b.SetCallback(() => ready.TrySetResult());
+            b.DownloadChapter(UIBundle.LabelOfChapter(number), () => ready.TrySetResult());
         }, Constants.kTEMPLATE_UI_BUNDLE);
-        if (bundle is null) ready.SetResult();
+        if (bundle is null) ready.TrySetResult();
         await ready.Task;
         StoryReturn.Hide();
         StoryManager.Instance.PlayStoryMode(node, StoryReturn.ExitAction);
