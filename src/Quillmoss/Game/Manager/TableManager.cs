@@ -69,9 +69,10 @@ public class TableManager : SceneSingleton<TableManager>
         IsLoaded = true;
     }
 
-    // Every table is read on a worker as soon as its name is known, and taken (logged and stored) in table
-    // order, the story's tables first, so the main thread only stores rows: the first read of a run, which
-    // compiles the reader, no longer holds up a frame, and the log reads the same however the reads finish.
+    // Every table is read on a worker as soon as its name is known, and taken (logged and stored) on the
+    // main thread in the order the tables were read one by one before, the story's first, so the main
+    // thread only stores rows: the first read of a run, which compiles the reader, no longer holds up a
+    // frame, and the log reads the same however the reads finish.
 
     private async Task InitStoryTable()
     {
@@ -91,12 +92,10 @@ public class TableManager : SceneSingleton<TableManager>
             if (LoadChapterTables(chapter) is { } load) chapterLoads.Add(load);
         }
 
-        m_ListOfSelectData = Take<SelectData>(await selects);
-        m_ListOfSelectPositionData = Take<SelectPositionData>(await selectPositions);
-        m_ListOfExploreData = Take<ExploreData>(await scenes);
-
+        // The scenes' rows name their position tables, read meanwhile; the scene table is taken in its turn.
+        var sceneRead = await scenes;
         var sceneLoads = new List<SceneLoad>();
-        foreach (var scene in m_ListOfExploreData)
+        foreach (var scene in RowsOf<ExploreData>(sceneRead))
         {
             if (LoadExplorePositions(scene.INDEX) is { } load) sceneLoads.Add(load);
         }
@@ -104,11 +103,12 @@ public class TableManager : SceneSingleton<TableManager>
         // Stored in table order, whatever order the loads finish in.
         foreach (var load in chapterLoads)
         {
-            var nodes = Take<ChapterSeqData>(await load.Nodes);
-            var positions = Take<MapPositionData>(await load.Positions);
-            m_DicOfChapterSeqData.TryAdd(load.Index, nodes);
-            m_DicOfMapPositionData.TryAdd(load.Index, positions);
+            m_DicOfChapterSeqData.TryAdd(load.Index, Take<ChapterSeqData>(await load.Nodes));
+            m_DicOfMapPositionData.TryAdd(load.Index, Take<MapPositionData>(await load.Positions));
         }
+        m_ListOfSelectData = Take<SelectData>(await selects);
+        m_ListOfSelectPositionData = Take<SelectPositionData>(await selectPositions);
+        m_ListOfExploreData = Take<ExploreData>(sceneRead);
         foreach (var load in sceneLoads) m_DicOfExplorePositionData.TryAdd(load.Index, Take<ExplorePositionData>(await load.Positions));
     }
 
@@ -228,6 +228,9 @@ public class TableManager : SceneSingleton<TableManager>
         m_ListOfBrokenTable.Add(table.Name);
         return new List<T>();
     }
+
+    /// <summary>The rows a read gives, none when the table is broken, without logging or storing anything.</summary>
+    private static List<T> RowsOf<T>(TableRead table) => table.Check.Broken is null ? (List<T>)table.Rows : new List<T>();
 
     /// <summary>The synchronous form, for subtitle tables.</summary>
     public List<T> ParseToCatalogJson<T>(string name)
