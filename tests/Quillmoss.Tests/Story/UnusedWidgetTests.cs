@@ -5,7 +5,7 @@ using Quillmoss.Engine.Media;
 
 /// <summary>
 /// The widgets the game carries for screens still to come, in the booted game: the stand-alone favor
-/// panel, the video-card tags, the ending character's mark and the lobby's still frame.
+/// panel, the video-card tags, the ending character's mark, the lobby's still frame and clips from an address.
 /// </summary>
 [Collection(StoryCollection.kNAME)]
 public sealed class UnusedWidgetTests : IDisposable
@@ -163,4 +163,71 @@ public sealed class UnusedWidgetTests : IDisposable
         Assert.True(m_Game.Pump(() => source.Pictures > 0 && !source.Pixels!.AsSpan().SequenceEqual(kept), 20), "the clip did not move on");
         Assert.Equal(kept, still.Pixels);
     }
+    [Fact]
+    public void With_the_address_source_a_clip_plays_from_the_editor_s_address_and_a_missing_one_fails_with_its_reason()
+    {
+        var video = m_Game.Video;
+        var failed = new List<(string Key, string Reason)>();
+        video.OnClipFailed += (key, reason) => failed.Add((key, reason));
+        video.m_VideoSourceType = VideoPlayerManager.kVIDEO_SOURCE_TYPE.Url;
+        var clip = TableManager.Instance.GetChapterSeqData(10100).VIDEO_FILE;
+
+        // No address format: nothing to open, and the caller hears why.
+        EditorVideoSetting.Instance = null;
+        video.SetClip(clip, false, null, false);
+        Assert.Equal([clip], failed.Select(f => f.Key));
+
+        EditorVideoSetting.Instance = new EditorVideoSetting { URL = Path.Combine(StoryClips.Folder, "{0}.mp4") };
+        var address = Path.Combine(StoryClips.Folder, clip + ".mp4");
+        var starts = 0;
+        video.OnStartHandler.Subscribe(() => starts++, 0);
+        video.SetClip(clip, false, null, false);
+        Assert.True(m_Game.Pump(() => video.IsVideoPlaying() && starts == 1, 20), "the clip at the address did not play");
+        Assert.Equal(address, video.VideoKey);
+
+        // The same clip over http from a loopback server, read by the media layer as it streams.
+        using (var server = ClipServer.Start(StoryClips.Folder))
+        {
+            EditorVideoSetting.Instance = new EditorVideoSetting { URL = server.Address + "clips/{0}.mp4" };
+            video.SetClip(clip, false, null, false);
+            Assert.True(m_Game.Pump(() => video.IsVideoPlaying() && starts == 2 && video.GetVideoTime() > 0.3, 20), $"the clip over http did not play: {string.Join("; ", failed)} key {video.VideoKey} playing {video.IsVideoPlaying()} starts {starts} state {video.Player?.State} {video.Player?.LastError}");
+            Assert.Equal(server.Address + $"clips/{clip}.mp4", video.VideoKey);
+            Assert.Empty(failed.Skip(1));
+        }
+        EditorVideoSetting.Instance = new EditorVideoSetting { URL = Path.Combine(StoryClips.Folder, "{0}.mp4") };
+
+        // An address that leads nowhere fails like a clip the catalog cannot give.
+        video.SetClip("no_such_clip", false, null, false);
+        Assert.True(m_Game.Pump(() => failed.Count == 2, 20), "a missing address did not fail");
+        Assert.Equal(Path.Combine(StoryClips.Folder, "no_such_clip.mp4"), failed[1].Key);
+
+        // Back to the catalog: the addresses are let go without asking the catalog to release what it never gave.
+        video.m_VideoSourceType = VideoPlayerManager.kVIDEO_SOURCE_TYPE.VideoClip;
+        video.SetClip(clip, false, null, false);
+        Assert.True(m_Game.Pump(() => video.IsVideoPlaying() && video.VideoKey == clip + VideoPlayerManager.kCLIP_EXTENSION, 20), "the catalog clip did not play");
+        Assert.DoesNotContain(m_Game.Log.Lines, l => l.Contains("로드된 카탈로그 에셋이 없습니다", StringComparison.Ordinal));
+    }
+}
+
+/// <summary>Serves the clips of a folder over http on loopback, with byte ranges, as a video host would.</summary>
+internal sealed class ClipServer : IDisposable
+{
+    private readonly Microsoft.AspNetCore.Builder.WebApplication m_App;
+
+    private ClipServer(Microsoft.AspNetCore.Builder.WebApplication app, string address) => (m_App, Address) = (app, address);
+
+    public string Address { get; }
+
+    public static ClipServer Start(string folder)
+    {
+        var builder = Microsoft.AspNetCore.Builder.WebApplication.CreateSlimBuilder();
+        Microsoft.AspNetCore.Hosting.HostingAbstractionsWebHostBuilderExtensions.UseUrls(builder.WebHost, "http://127.0.0.1:0");
+        var app = builder.Build();
+        Microsoft.AspNetCore.Builder.EndpointRouteBuilderExtensions.MapGet(app, "/clips/{name}", (string name) =>
+            Microsoft.AspNetCore.Http.Results.Stream(File.OpenRead(Path.Combine(folder, Path.GetFileName(name))), "video/mp4", enableRangeProcessing: true));
+        app.StartAsync().GetAwaiter().GetResult();
+        return new ClipServer(app, app.Urls.First().TrimEnd('/') + "/");
+    }
+
+    public void Dispose() => m_App.DisposeAsync().AsTask().GetAwaiter().GetResult();
 }
