@@ -173,15 +173,9 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
 
     private async Task PrepareClip(string videoName, bool isLooping, IVideoTarget? target, int serial)
     {
-        if (m_VideoPlayer is not { } current) return;
+        if (m_VideoPlayer is null) return;
         var key = videoName + kCLIP_EXTENSION;
-        if (key == m_VideoKey)
-        {
-            current.TargetTexture = target;
-            current.IsLooping = isLooping;
-            RepeatedPrepare(serial);
-            return;
-        }
+        if (PrepareAgain(key, isLooping, target, serial)) return;
         ReleaseVideo(key);
         if (TakeNextClip(key) is { } early)
         {
@@ -200,6 +194,21 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
             return;
         }
         m_DicOfClipPath[key] = clip.Path;
+        OpenNewClip(key, isLooping, target);
+    }
+
+    /// <summary>The clip set last set again: it keeps playing from where it is, as a repeated prepare.</summary>
+    private bool PrepareAgain(string key, bool isLooping, IVideoTarget? target, int serial)
+    {
+        if (key != m_VideoKey || m_VideoPlayer is not { } current) return false;
+        current.TargetTexture = target;
+        current.IsLooping = isLooping;
+        RepeatedPrepare(serial);
+        return true;
+    }
+
+    private void OpenNewClip(string key, bool isLooping, IVideoTarget? target)
+    {
         var player = PlayerForNewClip();
         player.ClipKey = key;
         player.TargetTexture = target;
@@ -213,7 +222,7 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
     /// </summary>
     private void PrepareUrl(string videoName, bool isLooping, IVideoTarget? target, int serial)
     {
-        if (m_VideoPlayer is not { } current) return;
+        if (m_VideoPlayer is null) return;
         string? address = null;
         try { address = EditorVideoSetting.Instance is { URL.Length: > 0 } setting ? setting.AddressOf(videoName) : null; }
         catch (FormatException) { }
@@ -222,22 +231,12 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
             FailClip(videoName, "no video address is set for it");
             return;
         }
-        if (address == m_VideoKey)
-        {
-            current.TargetTexture = target;
-            current.IsLooping = isLooping;
-            RepeatedPrepare(serial);
-            return;
-        }
+        if (PrepareAgain(address, isLooping, target, serial)) return;
         ReleaseVideo(address);
         DropNextClip();
         m_SetOfAddress.Add(address);
         m_DicOfClipPath[address] = address;
-        var player = PlayerForNewClip();
-        player.ClipKey = address;
-        player.TargetTexture = target;
-        player.IsLooping = isLooping;
-        player.Prepare(address);
+        OpenNewClip(address, isLooping, target);
     }
 
     /// <summary>
