@@ -105,10 +105,11 @@ public class TableLoadingTests
         Assert.DoesNotContain(t.Log.Errors, l => l.Contains("CHAPTER01", StringComparison.Ordinal));
     }
 
+    /// <summary>Frames each table text takes to load: at once, and spread so the loads finish in other orders.</summary>
+    public static TheoryData<int> LoadPacings => new() { 0, 1, 3 };
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(3)]
+    [MemberData(nameof(LoadPacings))]
     public void The_maximum_favor_sees_the_reward_table_however_the_loads_interleave(int framesPerLoad)
     {
         using var t = new TableTestHost();
@@ -122,9 +123,7 @@ public class TableLoadingTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(3)]
+    [MemberData(nameof(LoadPacings))]
     public void Broken_tables_are_named_in_table_order_however_their_reads_finish(int framesPerLoad)
     {
         using var t = new TableTestHost();
