@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # The game's launch time, main-thread time per frame on its busiest screens and peak memory while an episode plays,
 # in its window (under Xvfb) and headless, printed as a small table. About four to five minutes.
-#   bench/measure-game.sh [--runs N]    (N launch runs of each kind, 5 unless told)
+#   bench/measure-game.sh [--runs N] [--keep]    (N launch runs of each kind, 5 unless told; --keep leaves the
+#   data folders and frame logs behind)
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 cd "$root"

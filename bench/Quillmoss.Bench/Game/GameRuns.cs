@@ -8,7 +8,7 @@ namespace Quillmoss.Bench.Game;
 /// headless: the time from launch to the intro's warning taking a touch and to the lobby's play button taking one,
 /// from a data folder that already holds the downloaded content; the main thread's time per frame on the busiest
 /// screens; and the peak resident memory while an episode plays. Runs alternate window and headless.
-/// <c>measure-game [--runs N]</c>
+/// <c>measure-game [--runs N] [--keep]</c> (--keep leaves the data folders and frame logs behind and names their folder)
 /// </summary>
 internal static class GameRuns
 {
@@ -30,10 +30,14 @@ internal static class GameRuns
     private static string s_Game = "";
     private static string s_Bench = "";
     private static string s_Work = "";
+    /// <summary>The frames just around a screen's opening: where a screen is built, its longest frames are.</summary>
+    private static readonly List<(string Name, List<Frame> Frames)> s_Openings = new();
 
     public static int Run(string[] args)
     {
-        var runs = args.Length >= 2 && args[0] == "--runs" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
+        var at = Array.IndexOf(args, "--runs");
+        var runs = at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : 5;
+        var keep = args.Contains("--keep");
         s_Root = FindRoot();
         s_Game = Path.Combine(s_Root, "src", "Quillmoss.Desktop", "bin", "Release", "net10.0", "Quillmoss.Desktop.dll");
         s_Bench = typeof(GameRuns).Assembly.Location;
@@ -41,7 +45,11 @@ internal static class GameRuns
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) { Console.Error.WriteLine("no DISPLAY: run it under xvfb-run (bench/measure-game.sh does)"); return 1; }
         s_Work = Directory.CreateTempSubdirectory("quillmoss-measure-").FullName;
         try { return Measure(runs).GetAwaiter().GetResult(); }
-        finally { try { Directory.Delete(s_Work, recursive: true); } catch (IOException) { } }
+        finally
+        {
+            if (keep) Console.WriteLine($"data folders and frame logs kept in {s_Work}");
+            else try { Directory.Delete(s_Work, recursive: true); } catch (IOException) { }
+        }
     }
 
     private static async Task<int> Measure(int runs)
@@ -100,23 +108,30 @@ internal static class GameRuns
             var h = HeadlessScreen(Copy(prepared, "headless-episode"), "play", 10, null, [kEpisode], kEpisode + "10100", 1.0, 8.0);
             screens.Add(("headless: lobby, its first frames up to Enter", h.Lobby));
             screens.Add(("headless: episode 10100 playing", h.Frames));
+            s_Openings.Add(("headless: episode 10100 start (-0.5 s to +1 s)", h.Span(kEpisode + "10100", -500, 1000)));
             memory.Add(("headless, episode 10100 playing", h.Peak));
             return Task.CompletedTask;
         });
         await Try("headless choice", () =>
         {
-            screens.Add(("headless: choice 10300 over its loop", HeadlessScreen(Seeded("headless-choice", 10300, 1), "play", 18, null, [UIStorySelect.kSHOW_LOG], UIStorySelect.kSHOW_LOG, 0.3, 2.0).Frames));
+            var h = HeadlessScreen(Seeded("headless-choice", 10300, 1), "play", 18, null, [UIStorySelect.kSHOW_LOG], UIStorySelect.kSHOW_LOG, 0.3, 2.0);
+            screens.Add(("headless: choice 10300 over its loop", h.Frames));
+            s_Openings.Add(("headless: choice 10300 showing (-0.5 s to +0.3 s)", h.Span(UIStorySelect.kSHOW_LOG, -500, 300)));
             return Task.CompletedTask;
         });
         await Try("headless explore", () =>
         {
-            screens.Add(("headless: explore scene", HeadlessScreen(Copy(prepared, "headless-explore"), "lobby", 7, "explore", ["탐색 쇼케이스 준비됨"], "탐색 쇼케이스 준비됨", 1.0, 5.0).Frames));
+            var h = HeadlessScreen(Copy(prepared, "headless-explore"), "lobby", 7, "explore", ["탐색 쇼케이스 준비됨"], "탐색 쇼케이스 준비됨", 1.0, 5.0);
+            screens.Add(("headless: explore scene", h.Frames));
+            s_Openings.Add(("headless: explore opening (-1 s to +1 s)", h.Span("탐색 쇼케이스 준비됨", -1000, 1000)));
             return Task.CompletedTask;
         });
         await Try("headless meta", () =>
         {
             var meta = HeadlessScreen(SeededMeta("headless-meta"), "lobby", 22, "meta", [UIMetaShowcase.kSTEP_LOG], UIMetaShowcase.kSTEP_LOG, 0, 30);
             screens.AddRange(MetaGroups(meta.ByLabel, "headless"));
+            var openings = UIMetaShowcase.kSTEPS.ToDictionary(step => step, step => meta.Span($"{UIMetaShowcase.kSTEP_LOG}: {step}", -UIMetaShowcase.kSETTLE_SECONDS * 1000 - 100, -200));
+            s_Openings.AddRange(MetaGroups(openings, "headless", " opening"));
             return Task.CompletedTask;
         });
 
@@ -130,17 +145,14 @@ internal static class GameRuns
         Console.WriteLine("  ¹ the window's figure is when the game logs the start of its download, which the accepted touch starts (touches");
         Console.WriteLine("    every ~70 ms from the window's first frame); headless touches on the first frame that takes it and logs then.");
         Console.WriteLine();
-        Console.WriteLine("Main-thread time per frame (ms; busy = the frame's work on the main thread, interval = frame to frame):");
-        Console.WriteLine($"  {"screen",-42} {"frames",6} {"median",7} {"p99",7} {"worst",7} {">33ms",6} {">50ms",6} {"interval med/worst",19}");
-        foreach (var (name, frames) in screens)
-        {
-            if (frames.Count == 0) { Console.WriteLine($"  {name,-42} no frames"); continue; }
-            var busy = frames.Select(f => f.Busy).Order().ToArray();
-            var interval = frames.Select(f => f.Interval).Order().ToArray();
-            Console.WriteLine($"  {name,-42} {busy.Length,6} {Median(busy),7:0.0} {Percentile(busy, 0.99),7:0.0} {busy[^1],7:0.0} {busy.Count(b => b > 33.4),6} {busy.Count(b => b > 50),6} {Median(interval),9:0.0}/{interval[^1],-9:0.0}");
-        }
-        Console.WriteLine("  frames busy over 33 ms:");
-        foreach (var (name, frames) in screens)
+        Console.WriteLine("Main-thread time per frame (ms; busy = the frame's time on the main thread, in the window with the swap, where Xvfb's");
+        Console.WriteLine("software renderer draws, and without the wait for the next frame; interval = frame start to frame start):");
+        Table(screens);
+        Console.WriteLine();
+        Console.WriteLine("Screen openings (the same figures over the frames around the opening):");
+        Table(s_Openings);
+        Console.WriteLine("  frames busy over 33 ms (the three longest of each):");
+        foreach (var (name, frames) in screens.Concat(s_Openings))
             foreach (var f in frames.Where(f => f.Busy > 33.4).OrderByDescending(f => f.Busy).Take(3))
                 Console.WriteLine($"    {name,-42} {f.Busy,6:0.0} ms at {f.Label}");
         Console.WriteLine();
@@ -148,6 +160,18 @@ internal static class GameRuns
         foreach (var (name, kb) in memory) Console.WriteLine($"  {name,-42} {kb / 1024.0,7:0} MB");
         foreach (var f in failed) Console.WriteLine($"FAILED {f}");
         return failed.Count == 0 ? 0 : 1;
+    }
+
+    private static void Table(List<(string Name, List<Frame> Frames)> screens)
+    {
+        Console.WriteLine($"  {"screen",-54} {"frames",6} {"median",7} {"p99",7} {"worst",7} {">33ms",6} {">50ms",6} {"interval med/worst",19}");
+        foreach (var (name, frames) in screens)
+        {
+            if (frames.Count == 0) { Console.WriteLine($"  {name,-54} no frames"); continue; }
+            var busy = frames.Select(f => f.Busy).Order().ToArray();
+            var interval = frames.Select(f => f.Interval).Order().ToArray();
+            Console.WriteLine($"  {name,-54} {busy.Length,6} {Median(busy),7:0.0} {Percentile(busy, 0.99),7:0.0} {busy[^1],7:0.0} {busy.Count(b => b > 33.4),6} {busy.Count(b => b > 50),6} {Median(interval),9:0.0}/{interval[^1],-9:0.0}");
+        }
     }
 
     // ---- launch ----
@@ -270,6 +294,9 @@ internal static class GameRuns
         await game.Delay(5);
         game.Kill();
         var frames = WindowFrames(game, "episode");
+        var lobbyAt = game.Seen(UILobby.kREADY_LOG)!.Value;
+        s_Openings.Add(("window: lobby opening (1.5 s from its log line)", Between(frames, lobbyAt, lobbyAt + 1500)));
+        s_Openings.Add(("window: episode 10100 start (-0.5 s to +1 s)", Between(frames, at - 500, at + 1000)));
         return (Between(frames, lobbyFrom, lobbyTo), Between(frames, at + 1000, at + 9000), peak);
     }
 
@@ -282,7 +309,9 @@ internal static class GameRuns
         var at = await game.Wait(UIStorySelect.kSHOW_LOG, 30);
         await game.Delay(7);
         game.Kill();
-        return Between(WindowFrames(game, "choice"), at + 300, at + 2300);
+        var frames = WindowFrames(game, "choice");
+        s_Openings.Add(("window: choice 10300 showing (-0.5 s to +0.3 s)", Between(frames, at - 500, at + 300)));
+        return Between(frames, at + 300, at + 2300);
     }
 
     private static async Task<List<Frame>> WindowShowcase(string showcase, string ready, double skip, double seconds)
@@ -292,7 +321,9 @@ internal static class GameRuns
         var at = await game.Wait(ready, 30);
         await game.Delay(skip + seconds + 5);
         game.Kill();
-        return Between(WindowFrames(game, showcase), at + skip * 1000, at + (skip + seconds) * 1000);
+        var frames = WindowFrames(game, showcase);
+        s_Openings.Add(($"window: {showcase} opening (-1 s to +1 s)", Between(frames, at - 1000, at + 1000)));
+        return Between(frames, at + skip * 1000, at + (skip + seconds) * 1000);
     }
 
     private static async Task<List<(string, List<Frame>)>> WindowMeta()
@@ -304,38 +335,45 @@ internal static class GameRuns
         game.Kill();
         var frames = WindowFrames(game, "meta");
         var byStep = new Dictionary<string, List<Frame>>();
+        var openings = new Dictionary<string, List<Frame>>();
         foreach (var step in UIMetaShowcase.kSTEPS)
         {
             var at = game.Seen($"{UIMetaShowcase.kSTEP_LOG}: {step}") ?? throw new InvalidOperationException($"no step {step}:\n{game.Text}");
+            openings[step] = Between(frames, at - UIMetaShowcase.kSETTLE_SECONDS * 1000 - 100, at - 200).Select(f => f with { Label = $"{step} opening" }).ToList();
             // From the screen's opening to the end of its hold.
             byStep[step] = Between(frames, at - UIMetaShowcase.kSETTLE_SECONDS * 1000, at + UIMetaShowcase.kHOLD_SECONDS * 1000)
                 .Select(f => f with { Label = $"{step} {(f.At - at) / 1000:+0.00;-0.00} s from its log line" }).ToList();
         }
+        s_Openings.AddRange(MetaGroups(openings, "window", " opening"));
         return MetaGroups(byStep, "window");
     }
 
-    private static List<(string, List<Frame>)> MetaGroups(Dictionary<string, List<Frame>> byStep, string host) =>
-        byStep.GroupBy(s => s.Key.Split('-')[0]).Select(g => ($"{host}: {g.Key} ({g.Count()} screen{(g.Count() > 1 ? "s" : "")})", g.SelectMany(s => s.Value).ToList())).ToList();
+    private static List<(string, List<Frame>)> MetaGroups(Dictionary<string, List<Frame>> byStep, string host, string what = "") =>
+        byStep.GroupBy(s => s.Key.Split('-')[0]).Select(g => ($"{host}: {g.Key}{what} ({g.Count()} screen{(g.Count() > 1 ? "s" : "")})", g.SelectMany(s => s.Value).ToList())).ToList();
 
     private static async Task<List<Frame>> WindowMap()
     {
         using var game = new TimedProcess(s_Game, ["--size", "1280x720", "--data", SeededMap()], FrameLog("map"));
         var window = await ToLobby(game);
+        var select = game.Now;
         await window.Click(kChapterEntry.X, kChapterEntry.Y);
         await game.Delay(1.5);
-        await window.Click(kFirstCard.X, kFirstCard.Y);
         var at = game.Now;
+        await window.Click(kFirstCard.X, kFirstCard.Y);
         await game.Delay(1.5 + 4 + 5);
         game.Kill();
-        return Between(WindowFrames(game, "map"), at + 1500, at + 5500);
+        var frames = WindowFrames(game, "map");
+        s_Openings.Add(("window: chapter select opening (1.5 s from the click)", Between(frames, select, select + 1500)));
+        s_Openings.Add(("window: chapter map opening (1.5 s from the click)", Between(frames, at, at + 1500)));
+        return Between(frames, at + 1500, at + 5500);
     }
 
     // ---- screens headless ----
 
-    private static (List<Frame> Frames, List<Frame> Lobby, Dictionary<string, List<Frame>> ByLabel, long Peak) HeadlessScreen(string data, string mode, double seconds, string? showcase,
+    private static (List<Frame> Frames, List<Frame> Lobby, Dictionary<string, List<Frame>> ByLabel, long Peak, Func<string, double, double, List<Frame>> Span) HeadlessScreen(string data, string mode, double seconds, string? showcase,
         string[] markers, string from, double skip, double length)
     {
-        var path = Path.Combine(s_Work, $"headless-{Guid.NewGuid():N}.frames");
+        var path = Path.Combine(s_Work, $"{Path.GetFileName(data)}.frames");
         var env = new Dictionary<string, string>();
         if (showcase is not null) env["QUILLMOSS_UI_SHOWCASE"] = showcase;
         using var game = new TimedProcess(s_Bench, new[] { "measure-game-headless", data, path, mode, seconds.ToString(CultureInfo.InvariantCulture), UILobby.kREADY_LOG }.Concat(markers), env);
@@ -352,7 +390,15 @@ internal static class GameRuns
         var byLabel = marked.Where(f => !f.Label.StartsWith(UIMetaShowcase.kDONE_LOG.Replace(' ', '_'), StringComparison.Ordinal))
             .GroupBy(f => f.Label.Split(':').Last().Trim('_')).ToDictionary(g => g.Key, g => g.Select(f => new Frame(f.At, f.Busy, f.Interval, $"{g.Key} {(f.At - g.First().At) / 1000:+0.00} s from its log line")).ToList());
         var lobby = frames.Where(f => f.Label.StartsWith(UILobby.kREADY_LOG.Replace(' ', '_'), StringComparison.Ordinal)).Select(f => new Frame(f.At, f.Busy, f.Interval)).ToList();
-        return (picked, lobby, byLabel, peak);
+        // The frames from <from> to <to> ms around the first frame after the marker line, whatever their label.
+        List<Frame> Span(string marker, double from, double to)
+        {
+            var first = frames.FirstOrDefault(f => f.Label.StartsWith(marker.Replace(' ', '_'), StringComparison.Ordinal));
+            if (first.Label is null) return new();
+            return frames.Where(f => f.At >= first.At + from && f.At < first.At + to)
+                .Select(f => new Frame(f.At, f.Busy, f.Interval, $"{(f.At - first.At) / 1000:+0.00;-0.00} s from the line '{marker}'")).ToList();
+        }
+        return (picked, lobby, byLabel, peak, Span);
     }
 
     // ---- data folders ----
