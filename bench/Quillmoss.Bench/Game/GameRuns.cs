@@ -114,7 +114,7 @@ internal static class GameRuns
         });
         await Try("headless choice", () =>
         {
-            var h = HeadlessScreen(Seeded("headless-choice", 10300, 1), "play", 18, null, [UIStorySelect.kSHOW_LOG], UIStorySelect.kSHOW_LOG, 0.3, 2.0);
+            var h = HeadlessScreen(Seeded("headless-choice", 10300, 1), "play", 22, null, [UIStorySelect.kSHOW_LOG], UIStorySelect.kSHOW_LOG, 0.3, 2.0);
             screens.Add(("headless: choice 10300 over its loop", h.Frames));
             s_Openings.Add(("headless: choice 10300 showing (-0.5 s to +0.3 s)", h.Span(UIStorySelect.kSHOW_LOG, -500, 300)));
             return Task.CompletedTask;

@@ -103,13 +103,18 @@ internal static class HeadlessGame
         Console.WriteLine("@lobby");
         var before = markers.FreeSpaceLines;
         var presses = new List<string>();
-        while (play && !Past() && markers.FreeSpaceLines == before)
+        // The press is taken when the play button makes its download screen (the intro's is gone by now); pressing
+        // on after that would reach the story's own buttons.
+        Console.WriteLine($"@download-screen-at-lobby {UIInstanceManager.Instance.IsCreated<UIBundle>()}");
+        bool Taken() => markers.FreeSpaceLines != before || UIInstanceManager.Instance.IsCreated<UIBundle>();
+        while (play && !Past() && !Taken())
         {
             // What stands between the press and the button, for the report.
             presses.Add($"{clock.Elapsed.TotalMilliseconds:0}ms busy-indicator={UIInstanceManager.Instance.IsActive<UINetworkProgress>()} selected={EventSystem.Current.CurrentSelected?.Name ?? "none"}");
             host.KeyDown(Key.Enter);
             Frame();
             host.KeyUp(Key.Enter);
+            if (Taken()) break;
             Frame();
         }
         if (play) Console.WriteLine($"@play after {presses.Count} presses: {string.Join("; ", presses)}");
