@@ -100,6 +100,19 @@ public class AlbumTests
     }
 
     [Fact]
+    public void Every_card_stands_whole_once_the_cards_have_come_in_one_after_another()
+    {
+        using var s = new SettingsHarness();
+        var select = s.Open<UIAlbumSelect>(Constants.kTEMPLATE_UI_ALBUM_SELECT);
+        s.Step(90);
+        Assert.All(select.m_ArrayOfSelectSlot, card =>
+        {
+            Assert.False(card.m_IsAppearing, $"card {card.m_Info.CHARACTER} is still coming in");
+            Assert.Equal(1f, card.SceneObject.GetComponent<CanvasGroup>()!.Alpha);
+        });
+    }
+
+    [Fact]
     public void An_open_video_without_a_label_is_refused_with_a_log_line_and_plays_nothing()
     {
         using var s = new SettingsHarness();
@@ -109,9 +122,9 @@ public class AlbumTests
         slot.OnTouch();
         s.Step(5);
         Assert.Contains(s.Log.Lines, l => l.Contains(UIAlbumVideoSlot.kNO_LABEL_LOG) && l.Contains("0_prologue"));
-        // No download is asked for: nothing is busy and nothing failed.
-        Assert.False(UIInstanceManager.Instance.IsActive<UINetworkProgress>());
-        Assert.DoesNotContain(TextManager.Instance.GetLocalText(UIAlbumVideoSlot.kTEXT_DOWNLOAD_FAILED), s.Toasts);
+        // No download is asked for: an unknown label would end in the download screen's popup that quits.
+        Assert.False(UIInstanceManager.Instance.IsCreated<UIBundle>());
+        Assert.Null(SystemPopupView.Current.Message);
     }
 
     [Fact]

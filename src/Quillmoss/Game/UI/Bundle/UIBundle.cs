@@ -77,6 +77,12 @@ public class UIBundle : SUI
         CheckDownloadAsset(kPRELOAD_LABELS.ToList()).Forget("preload download");
     }
 
+    /// <summary>The label of a chapter number: chapters 1 to 6 have their own, every later chapter is an ending's.</summary>
+    public static string LabelOfChapter(int number) =>
+        number is >= (int)kBUNDLE_LABEL.Chapter01 and <= (int)kBUNDLE_LABEL.Chapter06
+            ? ((kBUNDLE_LABEL)number).ToString()
+            : kBUNDLE_LABEL.ChapterED.ToString();
+
     public void DownloadChapter(string label, Action? cancelCallback)
     {
         m_CancelCallback = cancelCallback;
@@ -179,6 +185,9 @@ public class UIBundle : SUI
             m_TextOfProgress.Value = string.Format(CultureInfo.CurrentCulture, "{0:P0} ({1} / {2})", percent, ToPrettySize(current), ToPrettySize(size));
         if (m_ImageOfProgress != null) m_ImageOfProgress.RectTransform.SizeDelta = new Vector2(percent * kPROGRESS_WIDTH, kPROGRESS_HEIGHT);
     }
+
+    /// <summary>Whether the device reaches the internet over Wi-Fi or cable rather than a mobile network.</summary>
+    public static bool IsLocalAreaNetwork() => NetworkReach.Current() == InternetReach.LocalAreaNetwork;
 
     /// <summary>A byte count for people: "0B", "500 B", "1.5 KB", "-2 KB"; anything past terabytes still in TB.</summary>
     public static string ToPrettySize(long byteCount)
