@@ -53,9 +53,6 @@ internal static class HeadlessGame
         // As the game's own start: the decoder and the JIT warm up beside the boot.
         Engine.Media.MediaWarmUp.Start();
         _ = JitWarmup.Start(typeof(Initialization).Assembly, typeof(Runtime).Assembly);
-        var content = FindContent();
-        var (address, started) = EmbeddedServer.StartInBackground(content, GameServerOptions.ForFolder(Path.Combine(data, "server")));
-
         using var host = new HeadlessHost(1280, 720);
         using var frames = new StreamWriter(framesPath);
         var clock = Stopwatch.StartNew();
@@ -73,28 +70,12 @@ internal static class HeadlessGame
             frames.WriteLine(FormattableString.Invariant($"{now * 1000:0.0} {Stopwatch.GetElapsedTime(t).TotalMilliseconds:0.00} {markers.Last}"));
         }
 
-        host.Start(() =>
-        {
-            DataFolder.Use(data);
-            ContentCatalog.Current.Configure(new ContentCatalogOptions { ContentAddress = address });
-            GameServerSettings.Current = GameServerSettings.ForServices(address);
-            GameScene.Build();
-        });
+        var started = Boot(host, data);
         var deadline = TimeSpan.FromSeconds(90);
         bool Past() => clock.Elapsed > deadline;
 
-        // The warning takes a touch once its fade is done.
-        while (!Past())
-        {
-            Frame();
-            if (UIInstanceManager.HasInstance && UIInstanceManager.Instance.GetObject<UIIntro>() is { m_IsPossibleTouch: true } intro
-                && intro.m_CurrentProperty.Type == UIIntro.kINTRO_TYPE.Splash_Warning)
-            {
-                Console.WriteLine("@warning");
-                break;
-            }
-        }
-        Tap(new System.Numerics.Vector2(640, 360), Frame, host);
+        if (StepToWarning(Frame, Past)) Console.WriteLine("@warning");
+        TouchMiddle(host, Frame);
         Console.WriteLine("@touched");
 
         // Enter on the lobby presses its selected play button; pressed every other frame from the moment the
@@ -123,13 +104,48 @@ internal static class HeadlessGame
         while (!Past() && clock.Elapsed.TotalSeconds < end) Frame();
         frames.Flush();
         Console.WriteLine($"@hwm {PeakRss()}");
-        started.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }).Wait(TimeSpan.FromSeconds(5));
+        Stop(started);
         return Past() ? 1 : 0;
     }
 
-    private static void Tap(System.Numerics.Vector2 at, Action frame, HeadlessHost host)
+    /// <summary>
+    /// Starts the services inside the process on the built content, with their store in <paramref name="data"/>,
+    /// and the game's boot on <paramref name="host"/>, as <c>--headless</c> starts them; <see cref="Stop"/> ends the services.
+    /// </summary>
+    internal static Task<EmbeddedServer> Boot(HeadlessHost host, string data)
     {
-        host.Pointer.MoveTo(at);
+        var (address, started) = EmbeddedServer.StartInBackground(FindContent(), GameServerOptions.ForFolder(Path.Combine(data, "server")));
+        host.Start(() =>
+        {
+            DataFolder.Use(data);
+            ContentCatalog.Current.Configure(new ContentCatalogOptions { ContentAddress = address });
+            GameServerSettings.Current = GameServerSettings.ForServices(address);
+            GameScene.Build();
+        });
+        return started;
+    }
+
+    /// <summary>Ends the services <see cref="Boot"/> started, once they are up.</summary>
+    internal static void Stop(Task<EmbeddedServer> started) =>
+        started.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }).Wait(TimeSpan.FromSeconds(5));
+
+    /// <summary>Steps frames until the intro's warning takes a touch (once its fade is done); false when <paramref name="past"/> came first.</summary>
+    internal static bool StepToWarning(Action frame, Func<bool> past)
+    {
+        while (!past())
+        {
+            frame();
+            if (UIInstanceManager.HasInstance && UIInstanceManager.Instance.GetObject<UIIntro>() is { m_IsPossibleTouch: true } intro
+                && intro.m_CurrentProperty.Type == UIIntro.kINTRO_TYPE.Splash_Warning)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>A press and release in the middle of the 1280 by 720 screen, as a player's touch.</summary>
+    internal static void TouchMiddle(HeadlessHost host, Action frame)
+    {
+        host.Pointer.MoveTo(new System.Numerics.Vector2(640, 360));
         host.Pointer.Press();
         frame();
         host.Pointer.Release();
@@ -144,7 +160,7 @@ internal static class HeadlessGame
         return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
     }
 
-    private static string FindContent()
+    internal static string FindContent()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
         {

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using Quillmoss;
 using Quillmoss.Engine;
 using Quillmoss.Engine.Media;
+using Quillmoss.Bench.Game;
+using Quillmoss.UniNetwork;
 
 namespace Quillmoss.Bench.Story;
 
@@ -10,7 +12,9 @@ namespace Quillmoss.Bench.Story;
 /// time per frame while an episode plays, the time from the lobby's button to the first picture, and at
 /// each clip change (a plain episode's end, the loop of a choice entered, a choice taken) how many frames
 /// pass without a new picture on show, and whether any frame showed no picture at all.
-/// Needs the clips in build/clips (./play or scripts/build-content renders them).
+/// Each run boots the game as <c>--headless</c> does, from a new data folder, with the services inside the process
+/// serving build/content; the intro's warning takes a touch, and the intro downloads the first chapter, so
+/// the button finds it on the device. Needs build/content with its clips (./play or scripts/build-content makes it).
 /// <c>dotnet run -c Release --project bench/Quillmoss.Bench -- story-playback [runs]</c>
 /// </summary>
 internal static class StoryPlaybackRuns
@@ -29,14 +33,14 @@ internal static class StoryPlaybackRuns
     public static int Measure(string[] args)
     {
         var runs = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 3;
-        var root = FindRoot();
-        var clips = Path.Combine(root, "build", "clips");
-        if (!File.Exists(Path.Combine(clips, "01_10100.mp4")))
+        var content = HeadlessGame.FindContent();
+        // What the content build last put in: without clips the packs have nothing to play.
+        if (!File.Exists(Path.Combine(content, ".clips")) || File.ReadAllText(Path.Combine(content, ".clips")).Trim() != "with clips")
         {
-            Console.Error.WriteLine($"no rendered clips in {clips}: run scripts/build-content first");
+            Console.Error.WriteLine($"{content} was built without the clips: run scripts/build-content first");
             return 1;
         }
-        var results = Enumerable.Range(0, runs).Select(_ => Once(root, clips)).ToList();
+        var results = Enumerable.Range(0, runs).Select(_ => Once()).ToList();
         var frames = results.SelectMany(r => r.PlayingFrameMs).Order().ToArray();
         Console.WriteLine($"{runs} runs, paced at 60 frames/s, headless (no GPU upload)");
         Console.WriteLine($"main-thread time per frame while 01_10100 plays: median {Pct(frames, 0.5):0.00} ms, p95 {Pct(frames, 0.95):0.00} ms, max {frames[^1]:0.00} ms ({frames.Length} frames)");
@@ -49,14 +53,7 @@ internal static class StoryPlaybackRuns
 
     private static double Pct(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
 
-    private static string FindRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Quillmoss.sln"))) return d.FullName;
-        throw new InvalidOperationException("the checkout is not found above the bench");
-    }
-
-    private static Run Once(string root, string clips)
+    private static Run Once()
     {
         var run = new Run();
         var data = Directory.CreateTempSubdirectory("quillmoss-bench-story-").FullName;
@@ -83,17 +80,14 @@ internal static class StoryPlaybackRuns
             }
         }
 
+        var started = HeadlessGame.Boot(host, data);
         try
         {
-            DataFolder.Use(data);
-            ResourceManager.Source = new FolderResourceSource(Path.Combine(root, "content", "Resources"));
-            host.Start(() =>
-            {
-                GameScene.BuildWithoutBoot();
-                Engine.Content.ContentCatalog.Current.MountBuiltIn(clips);
-                GameScene.BuildBootObject();
-            });
-            Until(() => UIInstanceManager.Instance.IsCreated<UILobby>() && global::Initialization.IsFinished, 60);
+            var warningBy = clock.Elapsed.TotalSeconds + 60;
+            if (!HeadlessGame.StepToWarning(() => Step(), () => clock.Elapsed.TotalSeconds > warningBy))
+                throw new TimeoutException("the intro's warning never took a touch");
+            HeadlessGame.TouchMiddle(host, () => Step());
+            Until(() => UIInstanceManager.Instance.IsCreated<UILobby>() && global::Initialization.IsFinished && !UniNetworkManager.Instance.IsProcessing, 60);
             for (var i = 0; i < 30; i++) Step();
 
             var story = StoryManager.Instance;
@@ -149,6 +143,7 @@ internal static class StoryPlaybackRuns
         }
         finally
         {
+            HeadlessGame.Stop(started);
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
         return run;
