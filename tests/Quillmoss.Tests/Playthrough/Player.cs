@@ -11,6 +11,8 @@ using Quillmoss.Engine;
 internal sealed class Player : IDisposable
 {
     public const int kPLAYER = 1;
+    /// <summary>Every chapter's clips and the endings'.</summary>
+    private static readonly string[] kLABELS = [.. StoryClips.kCHAPTER_LABELS, "Chapter06", "ChapterED"];
 
     public StoryGame Game { get; private set; }
     public string DataFolder { get; }
@@ -32,7 +34,7 @@ internal sealed class Player : IDisposable
 
     private StoryGame Boot()
     {
-        var game = new StoryGame(toLobby: false, server: Server, dataFolder: DataFolder);
+        var game = new StoryGame(toLobby: false, server: Server, dataFolder: DataFolder, labels: kLABELS);
         Game = game;
         Assert.True(Pump(() => Screen<UIIntro>() is { m_IsPossibleTouch: true }), "the intro's warning never took a touch");
         Tap(Screen<UIIntro>()!.CacheTransform.Find("m_ButtonOfTouch")!);

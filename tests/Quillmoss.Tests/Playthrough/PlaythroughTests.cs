@@ -62,7 +62,9 @@ public class PlaythroughTests
         Assert.False(entry.m_ObjectOfLock!.ActiveSelf);
         p.Tap(entry);
         Assert.True(p.Pump(() => p.Story.IsPlay && p.Game.Video.IsVideoPlaying() && p.Game.Video.GetClipName() == "01_10600.mp4", 20), "the album clip did not start: " + Dump());
-        p.Game.Video.Skip();
+        // An album clip may be skipped: the bar's skip key takes it to its end.
+        Assert.True(p.Pump(() => p.Story.GetStoryObject<UIStoryOption>()!.IsUnlock, 5), "the album clip's bar stayed locked");
+        p.Press(Key.Q);
         Assert.True(p.Pump(() => !p.Story.IsPlay && IsShown<UIAlbumOther>(), 20), "the album did not come back after its clip: " + Dump());
         Assert.Equal(kBGM.LOBBY.ToString(), MusicNow);
         // An album clip grants nothing and moves no progress.
@@ -107,6 +109,168 @@ public class PlaythroughTests
         Console.WriteLine(p.Held.ToJsonString());
         Console.WriteLine(string.Join(", ", p.Notices));
         Console.WriteLine(string.Join(", ", p.Music));
+    }
+
+    [Fact]
+    public void Chapters_one_to_five_and_the_endings_play_through_their_settlements_and_every_kind_of_ending()
+    {
+        using var p = new Player();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var tables = TableManager.Instance;
+
+        // Chapter one: the fork by key, waiting at the lighthouse; the settlement's Next goes on.
+        p.OpenMap(1);
+        p.PlayFromMap(10100);
+        p.SkipAll(10100, 10200);
+        p.Choose(10300, kHOW.Key, 1);
+        p.SkipAll(10500, 10600);
+        p.Tap(p.Settlement().m_ObjectOfNextButton!);
+
+        // Chapter two: the hidden choice by touch, the boat.
+        p.Skip(20100);
+        p.Explore(20200);
+        p.Skip(20300);
+        p.Choose(20400, kHOW.Pointer, 0);
+        p.SkipAll(20500, 20700);
+        p.Tap(p.Settlement().m_ObjectOfNextButton!);
+        Console.WriteLine($"ch1-2 {clock.Elapsed}");
+
+        // Chapter three: the rope by key; hesitating on the pier without Sorabi's favor ends in the fog.
+        p.Skip(30100);
+        p.Choose(30200, kHOW.Key, 0);
+        p.Skip(30300);
+        p.LetRunOut(30500);
+        var popup = EndingPopup(p, 31030);
+        Assert.Contains(5017, p.Claims("achievements"));
+        // Its Next goes back to the pier, where the jump is taken by touch this time.
+        p.Tap(popup.m_ObjectOfNextButton!);
+        p.Choose(30500, kHOW.Pointer, 0);
+        p.Skip(30700);
+        var settlement = p.Settlement();
+        Assert.Equal("03", settlement.m_TextOfNumber!.Value);
+        ServerHoldsTheGamesRecords(p);
+        Assert.Equal([(1, true, true), (2, true, true), (3, true, true), (4, false, true)], p.ServerChapters());
+        Assert.Equal([30100, 30200, 30300, 30500, 30700, 40100], p.ServerRoute()[^6..]);
+        Assert.Contains(31030, p.ServerCleared());
+        // Drayk's peek opened with the chapter on the pier: touched, it is claimed and shows.
+        var drayk = settlement.m_ListOfCharacterSlot.Single(c => c.CharIndex == 3);
+        Assert.True(drayk.m_PeekButtonOn!.ActiveSelf);
+        Assert.Equal(0, p.HeldQty(4003));
+        p.Tap(drayk.m_PeekButtonOn);
+        Assert.True(p.Pump(() => Screen<UIStorySettlementPeekPopup>() is { IsAnimating: false }, 10), "the peek did not open");
+        p.Settle();
+        Assert.Contains(3, p.Claims("chapterRewards"));
+        Assert.Equal(1, p.HeldQty(4003));
+        p.Press(Key.Escape);
+        Assert.True(p.Pump(() => Screen<UIStorySettlementPeekPopup>() is null, 5), "the back key left the peek up");
+        Assert.Same(settlement, Screen<UIStorySettlementPopup>());
+        p.Tap(settlement.m_ObjectOfNextButton!);
+        Console.WriteLine($"ch3 {clock.Elapsed}");
+
+        // Chapter four: the explore scene after its episode's clip, the tuning fork touched to the bell.
+        p.Skip(40100);
+        p.Skip(40200);
+        p.Explore(40200);
+        p.Choose(40300, kHOW.Pointer, 0);
+        p.SkipAll(40400, 40500);
+        settlement = p.Settlement();
+        ServerHoldsTheGamesRecords(p);
+        Assert.Equal([40100, 40200, 40300, 40400, 40500, 50100], p.ServerRoute()[^6..]);
+        Assert.Equal(1, p.HeldQty(2002));
+        Assert.Equal(1, p.HeldQty(4105));
+        Assert.Contains(5016, p.Claims("achievements"));
+        p.Tap(settlement.m_ObjectOfNextButton!);
+        Console.WriteLine($"ch4 {clock.Elapsed}");
+
+        // Chapter five: the brass key from chapter two opens the cellar.
+        p.Skip(50100);
+        p.Choose(50200, kHOW.Pointer, 0);
+        p.SkipAll(50300, 50500);
+        settlement = p.Settlement();
+        Assert.Equal([2, 3, 4, 5, 6], settlement.m_ListOfCharacterSlot.Select(c => c.CharIndex));
+        ServerHoldsTheGamesRecords(p);
+        Assert.Equal([50100, 50200, 50300, 50500, 60100], p.ServerRoute()[^5..]);
+        Assert.Equal(1, p.HeldQty(2004));
+        Assert.Equal(1, p.HeldQty(4005));
+        p.Tap(settlement.m_ObjectOfNextButton!);
+        Console.WriteLine($"ch5 {clock.Elapsed}");
+
+        // The ending part: its first node opens the ending select.
+        p.SkipAll(60100, 60200);
+        var endings = new List<EndingData.kTYPE>();
+        // Vesmira's route, with her favor high enough to stay: the happy ending, after the first credits.
+        TakeEnding(p, 7);
+        p.Skip(60310);
+        p.Choose(60320, kHOW.Pointer, 0);
+        popup = EndingPopup(p, 60330, firstCredits: true);
+        endings.Add(popup.m_Data.TYPE);
+        Assert.Equal(1, p.HeldQty(4007));
+        p.Tap(popup.m_ObjectOfNextButton!);
+        // Again, leaving on the ferry by key: the normal ending, its credits left by the back key.
+        TakeEnding(p, 7);
+        p.Skip(60310);
+        p.Choose(60320, kHOW.Key, 1);
+        popup = EndingPopup(p, 60340);
+        endings.Add(popup.m_Data.TYPE);
+        p.Tap(popup.m_ObjectOfNextButton!);
+        // Avrel's route, burning the ledger: having boarded Drayk's boat, the hidden ending.
+        TakeEnding(p, 9);
+        p.Skip(80330);
+        p.Choose(80340, kHOW.Pointer, 1);
+        popup = EndingPopup(p, 80355);
+        endings.Add(popup.m_Data.TYPE);
+        endings.Add(tables.GetEndingData(31030).TYPE);
+        Assert.Equal([EndingData.kTYPE.Hidden, EndingData.kTYPE.Bad, EndingData.kTYPE.Normal, EndingData.kTYPE.Happy], endings.Order());
+        ServerHoldsTheGamesRecords(p);
+        foreach (var ending in new[] { 60330, 60340, 80355 }) Assert.Contains(ending, p.ServerCleared());
+
+        // Back leaves the popup with the lobby's music.
+        p.Tap(Player.FindIn(popup.CacheTransform, "m_ButtonOfBack"));
+        Assert.True(p.Pump(() => Screen<UIStoryEndingPopup>() is null && (IsShown<UILobby>() || IsShown<UIChapterMap>()), 10), "Back left nothing on show: " + Dump());
+        Assert.Equal(kBGM.LOBBY.ToString(), MusicNow);
+        Console.WriteLine($"endings {clock.Elapsed}");
+        Console.WriteLine(string.Join(", ", p.Notices));
+        Console.WriteLine(string.Join(", ", p.Music));
+    }
+
+    /// <summary>The ending select is up; the ending chapter's button is touched and its first episode plays.</summary>
+    private static void TakeEnding(Player p, int chapterNumber)
+    {
+        Assert.True(p.Pump(() => Screen<UIStoryEndingSelect>() is { } s && s.CacheSceneObject.ActiveSelf, 30), "no ending select: " + Dump());
+        var slot = Screen<UIStoryEndingSelect>()!.m_ListOfEndingSelectSlot.Single(s => s.m_Data.NUMBER == chapterNumber);
+        p.Tap(slot);
+        var first = TableManager.Instance.GetChapterFirstEpisodeIndexWithNumber(chapterNumber);
+        p.Played(first);
+        Assert.Null(Screen<UIStoryEndingSelect>());
+    }
+
+    /// <summary>The ending's clip is skipped; its credits, when it has them, are skipped (by touch the first time, else the back key); its popup shows.</summary>
+    private static UIStoryEndingPopup EndingPopup(Player p, int ending, bool firstCredits = false)
+    {
+        p.Skip(ending);
+        var data = TableManager.Instance.GetEndingData(ending);
+        if (data.IS_CREDIT)
+        {
+            Assert.True(p.Pump(() => Screen<UIEndingCredits>() is not null && p.Game.Video.IsVideoPlaying(), 30), $"{ending}: no credits");
+            Assert.Equal(kBGM.ENDING.ToString(), MusicNow);
+            var credits = Screen<UIEndingCredits>()!;
+            if (firstCredits)
+            {
+                p.Press(Key.Escape);
+                p.Step(5);
+                Assert.Same(credits, Screen<UIEndingCredits>());
+                p.Tap(credits.m_ObjectOfSkip!);
+            }
+            else p.Press(Key.Escape);
+            Assert.True(p.Pump(() => Screen<UIEndingCredits>() is null, 5), $"{ending}: the credits stayed");
+        }
+        Assert.True(p.Pump(() => Screen<UIStoryEndingPopup>() is not null, 20), $"{ending}: no ending popup: " + Dump());
+        var popup = Screen<UIStoryEndingPopup>()!;
+        Assert.Equal(ending, popup.m_Data.INDEX);
+        Assert.True(popup.m_ObjectOfNextButton!.ActiveSelf);
+        p.Settle();
+        Assert.Contains(ending, p.ServerCleared());
+        return popup;
     }
 
     private static int Current(Player p) => p.Data.GetCurrentEpisodeData().INDEX;
