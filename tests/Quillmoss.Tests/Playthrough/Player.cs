@@ -176,13 +176,27 @@ internal sealed class Player : IDisposable
             || (c.m_SelectSlot.m_ChapterData.TYPE == ChapterData.kTYPE.EndingMain && chapterNumber > c.m_SelectSlot.m_ChapterData.NUMBER));
         if (!card.IsSelected())
         {
+            Settled(card);
             Tap(card);
             Assert.True(Pump(() => card.IsSelected(), 5), $"the card of chapter {chapterNumber} never came to the middle");
-            Step(40);
         }
+        // The carousel glides to its card as it opens: the card is touched once it stands still.
+        Settled(card);
         Tap(card);
-        Assert.True(Pump(() => IsShown<UIChapterMap>(), 30), $"the map of chapter {chapterNumber} did not open");
+        Assert.True(Pump(() => IsShown<UIChapterMap>(), 30), $"the map of chapter {chapterNumber} did not open: selected {card.IsSelected()} state {card.m_SelectSlot!.State} touch {card.m_SelectSlot.m_IsTouch} toasts {string.Join("; ", Game.Toasts)} warnings {string.Join("; ", Game.Log.Warnings.TakeLast(3))} {Dump()}");
         return Screen<UIChapterMap>()!;
+    }
+
+    private void Settled(Component target)
+    {
+        var last = new Vector2(float.NaN);
+        Assert.True(Pump(() =>
+        {
+            var now = Centre(target);
+            var still = now == last;
+            last = now;
+            return still;
+        }, 5), $"{target.SceneObject.Name} never stood still");
     }
 
     /// <summary>Touches the node's slot on the map once its glide has settled, and waits for the story to start.</summary>

@@ -74,6 +74,13 @@ public class PlaythroughTests
         // Chapter two up to the brass key, the explore scene solved on the way.
         p.OpenMap(2);
         p.PlayFromMap(20100);
+        // The back key pauses the episode under the pause menu and closes the menu again.
+        Assert.True(p.Pump(() => p.Game.Video.IsVideoPlaying() && !p.Game.Video.IsPreparePending, 20), "20100 never played");
+        p.Press(Key.Escape);
+        Assert.True(p.Pump(() => Screen<UIStoryPause>() is { IsAnimating: false }, 5), "the back key opened no pause menu");
+        Assert.False(p.Game.Video.IsVideoPlaying());
+        p.Press(Key.Escape);
+        Assert.True(p.Pump(() => Screen<UIStoryPause>() is null && p.Game.Video.IsVideoPlaying(), 5), "the back key did not resume the episode");
         p.Skip(20100);
         p.Explore(20200);
         p.Played(20300);
@@ -82,8 +89,21 @@ public class PlaythroughTests
         var favor = Favor(p);
         Assert.Equal(1, p.HeldQty(2001));
 
-        // The game quits mid-episode and starts again: the map offers the same node, on the same route with the same favor.
+        // The pause menu's way to the lobby leaves the episode and every screen it was started from.
+        Assert.True(p.Pump(() => p.Game.Video.IsVideoPlaying() && !p.Game.Video.IsPreparePending, 20), "20300 never played");
+        p.Press(Key.Escape);
+        Assert.True(p.Pump(() => Screen<UIStoryPause>() is { IsAnimating: false }, 5), "the back key opened no pause menu");
+        p.Tap(Player.FindIn(Screen<UIStoryPause>()!.CacheTransform, "m_ButtonOfLobby"));
+        Assert.True(p.Pump(() => Screen<UIStoryPause>() is null && !p.Story.IsPlay && IsShown<UILobby>(), 10), "the pause menu did not lead to the lobby: " + Dump());
+        Assert.Null(Screen<UIChapterMap>());
+        Assert.Null(Screen<UIChapterSelect>());
+        Assert.Equal(kBGM.LOBBY.ToString(), MusicNow);
+        Assert.Equal(route, p.Data.m_UserData.STORY_DATA.CURRENT_ROUTE);
+
+        // The game quits and starts again: the map offers the same node, on the same route with the same favor.
         p.Restart();
+        Assert.Equal(kBGM.LOBBY.ToString(), MusicNow);
+        Assert.Equal(TextManager.Instance.GetBundleText(Constants.kINDEX_CONTINUE_GAME), Screen<UILobby>()!.m_TextOfPlayButton!.Value);
         Assert.Equal(route, p.Data.m_UserData.STORY_DATA.CURRENT_ROUTE);
         Assert.Equal(favor, Favor(p));
         Assert.Equal(20300, p.Data.GetCurrentEpisodeData().INDEX);
@@ -179,10 +199,16 @@ public class PlaythroughTests
         Assert.Equal(1, p.HeldQty(2002));
         Assert.Equal(1, p.HeldQty(4105));
         Assert.Contains(5016, p.Claims("achievements"));
-        p.Tap(settlement.m_ObjectOfNextButton!);
+        // The back key leaves the settlement for the map the chapter was played from, with the lobby's music.
+        p.Press(Key.Escape);
+        Assert.True(p.Pump(() => Screen<UIStorySettlementPopup>() is null && IsShown<UIChapterMap>(), 10), "the back key left no map: " + Dump());
+        Assert.Equal(kBGM.LOBBY.ToString(), MusicNow);
+        p.BackToLobby();
         Console.WriteLine($"ch4 {clock.Elapsed}");
 
-        // Chapter five: the brass key from chapter two opens the cellar.
+        // Chapter five from its map: the brass key from chapter two opens the cellar.
+        p.OpenMap(5);
+        p.PlayFromMap(50100);
         p.Skip(50100);
         p.Choose(50200, kHOW.Pointer, 0);
         p.SkipAll(50300, 50500);
