@@ -240,6 +240,11 @@ internal sealed class Player : IDisposable
         return string.Join(" ", list) + $" popup '{SystemPopupView.Current.Message}' selected {EventSystem.Current.CurrentSelected?.Name}";
     }
 
+    /// <summary>The screens on show, bottom to top, but for the story's own panels and the reward cards' layer.</summary>
+    public static List<string> OnShow() => Enum.GetValues<kTAG>().SelectMany(t => UIOrderManager.Instance.GetOrder(t))
+        .Where(s => s.CacheSceneObject.ActiveInHierarchy && s is not UIStoryBaseUI && s is not UIStoryEpisodeReward)
+        .Select(s => s.GetType().Name).ToList();
+
     public static string Order() => string.Join(" | ", Enum.GetValues<kTAG>().Select(t => $"{t}: " + string.Join(",",
         UIOrderManager.Instance.GetOrder(t).Select(s => $"{s.GetType().Name}{(s.CacheSceneObject.ActiveInHierarchy ? "" : "(off)")}{(s.IsTopCheckable ? "" : "(nt)")}{(s.IsEscapeEvent ? "" : "(ne)")}"))).Where(x => !x.EndsWith(": ")));
 
@@ -312,14 +317,17 @@ internal sealed class Player : IDisposable
         Assert.True(Pump(() => select.IsTaken || Current != node, 30), $"the countdown of {node} never ran out");
     }
 
-    /// <summary>Every required find of the explore node's scenes touched (arrows followed), each find's clip skipped, then Continue.</summary>
-    public void Explore(int node)
+    /// <summary>
+    /// Every required find of the explore node's scenes touched (arrows followed), each find's clip skipped,
+    /// then Continue; or only the first <paramref name="finds"/> of them, leaving the scene up.
+    /// </summary>
+    public void Explore(int node, int finds = int.MaxValue)
     {
         Assert.True(Pump(() => Current == node && Story.GetStoryObject<UIStoryExplore>() is { CurrentExploreData: not null } e && e.CacheSceneObject.ActiveSelf, 30),
             $"the explore scene of {node} never showed");
         var explore = Story.GetStoryObject<UIStoryExplore>()!;
         var visited = new HashSet<int>();
-        while (!explore.IsPossible)
+        while (!explore.IsPossible && finds > 0)
         {
             var scene = explore.CurrentExploreData!.INDEX;
             visited.Add(scene);
@@ -342,8 +350,9 @@ internal sealed class Player : IDisposable
                 Assert.True(Pump(() => explore.CacheSceneObject.ActiveSelf, 30), $"the scene did not come back after {index}");
             }
             Assert.True(Data.IsFinishedObjectExplore(index), $"{index} was not found");
+            finds--;
         }
-        Tap(explore.m_ObjectOfContinueButton!);
+        if (explore.IsPossible) Tap(explore.m_ObjectOfContinueButton!);
     }
 
     // ---- the end of a chapter ----

@@ -51,6 +51,7 @@ public class PlaythroughTests
         // Back leads to the chapter's map; from there back to the lobby, whose music plays again.
         p.Tap(settlement.m_ObjectOfBackButton!);
         Assert.True(p.Pump(() => Screen<UIStorySettlementPopup>() is null && IsShown<UIChapterMap>(), 10), "Back did not lead to the map: " + Dump());
+        Console.WriteLine("after settlement back: " + string.Join(",", OnShow()));
         Assert.Equal(20100, Current(p));
         p.BackToLobby();
         Assert.Equal(kBGM.LOBBY.ToString(), MusicNow);
@@ -67,6 +68,7 @@ public class PlaythroughTests
         p.Press(Key.Q);
         Assert.True(p.Pump(() => !p.Story.IsPlay && IsShown<UIAlbumOther>(), 20), "the album did not come back after its clip: " + Dump());
         Assert.Equal(kBGM.LOBBY.ToString(), MusicNow);
+        Console.WriteLine("after album: " + string.Join(",", OnShow()));
         // An album clip grants nothing and moves no progress.
         Assert.Equal(20100, Current(p));
         p.BackToLobby();
@@ -97,10 +99,15 @@ public class PlaythroughTests
         Assert.True(p.Pump(() => Screen<UIStoryPause>() is null && !p.Story.IsPlay && IsShown<UILobby>(), 10), "the pause menu did not lead to the lobby: " + Dump());
         Assert.Null(Screen<UIChapterMap>());
         Assert.Null(Screen<UIChapterSelect>());
+        Console.WriteLine("after pause lobby: " + string.Join(",", OnShow()));
         Assert.Equal(kBGM.LOBBY.ToString(), MusicNow);
         Assert.Equal(route, p.Data.m_UserData.STORY_DATA.CURRENT_ROUTE);
 
-        // The game quits and starts again: the map offers the same node, on the same route with the same favor.
+        // The game quits while the node plays and starts again: the map offers the same node, on the same route with the same favor.
+        p.OpenMap(2);
+        p.PlayFromMap(20300);
+        Assert.True(p.Pump(() => p.Game.Video.IsVideoPlaying() && !p.Game.Video.IsPreparePending, 20), "20300 never played");
+        p.Step(30);
         p.Restart();
         Assert.Equal(kBGM.LOBBY.ToString(), MusicNow);
         Assert.Equal(TextManager.Instance.GetBundleText(Constants.kINDEX_CONTINUE_GAME), Screen<UILobby>()!.m_TextOfPlayButton!.Value);
@@ -124,6 +131,7 @@ public class PlaythroughTests
         // Next plays the next chapter's first episode.
         p.Tap(settlement.m_ObjectOfNextButton!);
         p.Played(30100);
+        Console.WriteLine("in 30100: " + string.Join(",", OnShow()));
         Assert.Null(Screen<UIStorySettlementPopup>());
         Console.WriteLine($"ch2 {clock.Elapsed}");
         Console.WriteLine(p.Held.ToJsonString());
@@ -190,6 +198,22 @@ public class PlaythroughTests
         // Chapter four: the explore scene after its episode's clip, the tuning fork touched to the bell.
         p.Skip(40100);
         p.Skip(40200);
+        // One find, and the game quits in the scene: it starts again in the scene with that find kept.
+        p.Explore(40200, finds: 1);
+        var found = p.Data.m_UserData.STORY_DATA.OBJECT_DATA.Where(o => o.CLEAR_DT > 0).Select(o => o.INDEX).Order().ToList();
+        var route = p.Data.m_UserData.STORY_DATA.CURRENT_ROUTE.ToList();
+        var favor = Favor(p);
+        p.Settle();
+        p.Restart();
+        Assert.Equal(route, p.Data.m_UserData.STORY_DATA.CURRENT_ROUTE);
+        Assert.Equal(favor, Favor(p));
+        Assert.Equal(found, p.Data.m_UserData.STORY_DATA.OBJECT_DATA.Where(o => o.CLEAR_DT > 0).Select(o => o.INDEX).Order());
+        p.OpenMap(4);
+        p.PlayFromMap(40200);
+        p.Skip(40200);
+        var explore = p.Story.GetStoryObject<UIStoryExplore>()!;
+        Assert.True(p.Pump(() => explore.CurrentExploreData is not null && explore.CacheSceneObject.ActiveSelf, 20), "the explore scene did not come back");
+        Assert.Equal("1", explore.m_TextOfExploredCount!.Value);
         p.Explore(40200);
         p.Choose(40300, kHOW.Pointer, 0);
         p.SkipAll(40400, 40500);
@@ -203,6 +227,7 @@ public class PlaythroughTests
         p.Press(Key.Escape);
         Assert.True(p.Pump(() => Screen<UIStorySettlementPopup>() is null && IsShown<UIChapterMap>(), 10), "the back key left no map: " + Dump());
         Assert.Equal(kBGM.LOBBY.ToString(), MusicNow);
+        Console.WriteLine("after settlement esc: " + string.Join(",", OnShow()));
         p.BackToLobby();
         Console.WriteLine($"ch4 {clock.Elapsed}");
 
@@ -254,6 +279,7 @@ public class PlaythroughTests
         p.Tap(Player.FindIn(popup.CacheTransform, "m_ButtonOfBack"));
         Assert.True(p.Pump(() => Screen<UIStoryEndingPopup>() is null && (IsShown<UILobby>() || IsShown<UIChapterMap>()), 10), "Back left nothing on show: " + Dump());
         Assert.Equal(kBGM.LOBBY.ToString(), MusicNow);
+        Console.WriteLine("after ending back: " + string.Join(",", OnShow()));
         Console.WriteLine($"endings {clock.Elapsed}");
         Console.WriteLine(string.Join(", ", p.Notices));
         Console.WriteLine(string.Join(", ", p.Music));
@@ -263,6 +289,7 @@ public class PlaythroughTests
     private static void TakeEnding(Player p, int chapterNumber)
     {
         Assert.True(p.Pump(() => Screen<UIStoryEndingSelect>() is { } s && s.CacheSceneObject.ActiveSelf, 30), "no ending select: " + Dump());
+        Console.WriteLine("ending select: " + string.Join(",", OnShow()));
         var slot = Screen<UIStoryEndingSelect>()!.m_ListOfEndingSelectSlot.Single(s => s.m_Data.NUMBER == chapterNumber);
         p.Tap(slot);
         var first = TableManager.Instance.GetChapterFirstEpisodeIndexWithNumber(chapterNumber);
@@ -292,6 +319,7 @@ public class PlaythroughTests
         }
         Assert.True(p.Pump(() => Screen<UIStoryEndingPopup>() is not null, 20), $"{ending}: no ending popup: " + Dump());
         var popup = Screen<UIStoryEndingPopup>()!;
+        Console.WriteLine($"popup {ending}: " + string.Join(",", OnShow()));
         Assert.Equal(ending, popup.m_Data.INDEX);
         Assert.True(popup.m_ObjectOfNextButton!.ActiveSelf);
         p.Settle();
