@@ -249,6 +249,12 @@ public class PlaythroughTests
         // The ending part: its first node opens the ending select.
         p.SkipAll(60100, 60200);
         var endings = new List<EndingData.kTYPE>();
+        // The back key closes the ending select for the ending part's map, whose last node opens it again.
+        Assert.True(p.Pump(() => Screen<UIStoryEndingSelect>() is { } first && first.CacheSceneObject.ActiveSelf, 30), "no ending select: " + Dump());
+        p.Press(Key.Escape);
+        Assert.True(p.Pump(() => Screen<UIStoryEndingSelect>() is null && IsShown<UIChapterMap>(), 5), "the back key left no map: " + Dump());
+        Assert.Equal(60000, Screen<UIChapterMap>()!.m_ChapterData!.INDEX);
+        p.Tap(Screen<UIChapterMap>()!.GetChapterSlot(60300)!);
         // Vesmira's route, with her favor high enough to stay: the happy ending, after the first credits.
         TakeEnding(p, 7);
         p.Skip(60310);
