@@ -27,7 +27,6 @@ public class PlaythroughTests
     public void Chapters_one_and_two_play_through_the_map_and_a_restart_part_way_resumes_at_the_same_node_route_and_favor()
     {
         using var p = new Player();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
 
         // Chapter one: the fork taken by touch, following the fog.
         p.OpenMap(1);
@@ -51,11 +50,9 @@ public class PlaythroughTests
         // Back leads to the chapter's map; from there back to the lobby, whose music plays again.
         p.Tap(settlement.m_ObjectOfBackButton!);
         Assert.True(p.Pump(() => Screen<UIStorySettlementPopup>() is null && IsShown<UIChapterMap>(), 10), "Back did not lead to the map: " + Dump());
-        Console.WriteLine("after settlement back: " + string.Join(",", OnShow()));
         Assert.Equal(20100, Current(p));
         p.BackToLobby();
         Assert.Equal(kBGM.LOBBY.ToString(), MusicNow);
-        Console.WriteLine($"ch1 {clock.Elapsed}");
 
         // The album replays the chapter's clip, opened with the chapter's end, and comes back to its entries.
         var others = p.OpenAlbum(UIAlbumSelect.SlotInfo.kOTHER);
@@ -68,7 +65,6 @@ public class PlaythroughTests
         p.Press(Key.Q);
         Assert.True(p.Pump(() => !p.Story.IsPlay && IsShown<UIAlbumOther>(), 20), "the album did not come back after its clip: " + Dump());
         Assert.Equal(kBGM.LOBBY.ToString(), MusicNow);
-        Console.WriteLine("after album: " + string.Join(",", OnShow()));
         // An album clip grants nothing and moves no progress.
         Assert.Equal(20100, Current(p));
         p.BackToLobby();
@@ -99,7 +95,6 @@ public class PlaythroughTests
         Assert.True(p.Pump(() => Screen<UIStoryPause>() is null && !p.Story.IsPlay && IsShown<UILobby>(), 10), "the pause menu did not lead to the lobby: " + Dump());
         Assert.Null(Screen<UIChapterMap>());
         Assert.Null(Screen<UIChapterSelect>());
-        Console.WriteLine("after pause lobby: " + string.Join(",", OnShow()));
         Assert.Equal(kBGM.LOBBY.ToString(), MusicNow);
         Assert.Equal(route, p.Data.m_UserData.STORY_DATA.CURRENT_ROUTE);
 
@@ -131,28 +126,27 @@ public class PlaythroughTests
         // Next plays the next chapter's first episode.
         p.Tap(settlement.m_ObjectOfNextButton!);
         p.Played(30100);
-        Console.WriteLine("in 30100: " + string.Join(",", OnShow()));
         Assert.Null(Screen<UIStorySettlementPopup>());
-        Console.WriteLine($"ch2 {clock.Elapsed}");
-        Console.WriteLine(p.Held.ToJsonString());
-        Console.WriteLine(string.Join(", ", p.Notices));
-        Console.WriteLine(string.Join(", ", p.Music));
     }
 
     [Fact]
     public void Chapters_one_to_five_and_the_endings_play_through_their_settlements_and_every_kind_of_ending()
     {
         using var p = new Player();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
         var tables = TableManager.Instance;
 
+        // The lobby's play button, pressed by Enter, starts the first episode over the chapter's hidden map.
+        p.Press(Key.Enter);
+        p.Played(10100);
+        Assert.False(IsShown<UIChapterMap>());
+        Assert.NotNull(Screen<UIChapterMap>());
         // Chapter one: the fork by key, waiting at the lighthouse; the settlement's Next goes on.
-        p.OpenMap(1);
-        p.PlayFromMap(10100);
         p.SkipAll(10100, 10200);
         p.Choose(10300, kHOW.Key, 1);
         p.SkipAll(10500, 10600);
+        // Next goes through the download screen (the test packs hold no chapter content to fetch) and plays on.
         p.Tap(p.Settlement().m_ObjectOfNextButton!);
+        p.Played(20100);
 
         // Chapter two: the hidden choice by touch, the boat.
         p.Skip(20100);
@@ -161,7 +155,6 @@ public class PlaythroughTests
         p.Choose(20400, kHOW.Pointer, 0);
         p.SkipAll(20500, 20700);
         p.Tap(p.Settlement().m_ObjectOfNextButton!);
-        Console.WriteLine($"ch1-2 {clock.Elapsed}");
 
         // Chapter three: the rope by key; hesitating on the pier without Sorabi's favor ends in the fog.
         p.Skip(30100);
@@ -193,7 +186,6 @@ public class PlaythroughTests
         Assert.True(p.Pump(() => Screen<UIStorySettlementPeekPopup>() is null, 5), "the back key left the peek up");
         Assert.Same(settlement, Screen<UIStorySettlementPopup>());
         p.Tap(settlement.m_ObjectOfNextButton!);
-        Console.WriteLine($"ch3 {clock.Elapsed}");
 
         // Chapter four: the explore scene after its episode's clip, the tuning fork touched to the bell.
         p.Skip(40100);
@@ -227,9 +219,7 @@ public class PlaythroughTests
         p.Press(Key.Escape);
         Assert.True(p.Pump(() => Screen<UIStorySettlementPopup>() is null && IsShown<UIChapterMap>(), 10), "the back key left no map: " + Dump());
         Assert.Equal(kBGM.LOBBY.ToString(), MusicNow);
-        Console.WriteLine("after settlement esc: " + string.Join(",", OnShow()));
         p.BackToLobby();
-        Console.WriteLine($"ch4 {clock.Elapsed}");
 
         // Chapter five from its map: the brass key from chapter two opens the cellar.
         p.OpenMap(5);
@@ -244,7 +234,6 @@ public class PlaythroughTests
         Assert.Equal(1, p.HeldQty(2004));
         Assert.Equal(1, p.HeldQty(4005));
         p.Tap(settlement.m_ObjectOfNextButton!);
-        Console.WriteLine($"ch5 {clock.Elapsed}");
 
         // The ending part: its first node opens the ending select.
         p.SkipAll(60100, 60200);
@@ -285,17 +274,12 @@ public class PlaythroughTests
         p.Tap(Player.FindIn(popup.CacheTransform, "m_ButtonOfBack"));
         Assert.True(p.Pump(() => Screen<UIStoryEndingPopup>() is null && (IsShown<UILobby>() || IsShown<UIChapterMap>()), 10), "Back left nothing on show: " + Dump());
         Assert.Equal(kBGM.LOBBY.ToString(), MusicNow);
-        Console.WriteLine("after ending back: " + string.Join(",", OnShow()));
-        Console.WriteLine($"endings {clock.Elapsed}");
-        Console.WriteLine(string.Join(", ", p.Notices));
-        Console.WriteLine(string.Join(", ", p.Music));
     }
 
     /// <summary>The ending select is up; the ending chapter's button is touched and its first episode plays.</summary>
     private static void TakeEnding(Player p, int chapterNumber)
     {
         Assert.True(p.Pump(() => Screen<UIStoryEndingSelect>() is { } s && s.CacheSceneObject.ActiveSelf, 30), "no ending select: " + Dump());
-        Console.WriteLine("ending select: " + string.Join(",", OnShow()));
         var slot = Screen<UIStoryEndingSelect>()!.m_ListOfEndingSelectSlot.Single(s => s.m_Data.NUMBER == chapterNumber);
         p.Tap(slot);
         var first = TableManager.Instance.GetChapterFirstEpisodeIndexWithNumber(chapterNumber);
@@ -325,7 +309,6 @@ public class PlaythroughTests
         }
         Assert.True(p.Pump(() => Screen<UIStoryEndingPopup>() is not null, 20), $"{ending}: no ending popup: " + Dump());
         var popup = Screen<UIStoryEndingPopup>()!;
-        Console.WriteLine($"popup {ending}: " + string.Join(",", OnShow()));
         Assert.Equal(ending, popup.m_Data.INDEX);
         Assert.True(popup.m_ObjectOfNextButton!.ActiveSelf);
         p.Settle();
