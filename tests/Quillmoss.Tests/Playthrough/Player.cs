@@ -55,6 +55,7 @@ internal sealed class Player : IDisposable
     public void Restart()
     {
         Game.Dispose();
+        m_PadConnected = false;
         Game = Boot();
     }
 
@@ -140,6 +141,25 @@ internal sealed class Player : IDisposable
         Step();
     }
 
+    /// <summary>A pad button held for one frame, the pad connected first.</summary>
+    public void Press(GamepadButton button)
+    {
+        Assert.True(Pump(() => !IsShown<UINetworkProgress>(), 20), "the busy indicator stayed up");
+        var host = Game.Game.Host;
+        if (!m_PadConnected)
+        {
+            host.ConnectGamepad(0);
+            m_PadConnected = true;
+            Step();
+        }
+        host.GamepadButtonDown(button);
+        Step();
+        host.GamepadButtonUp(button);
+        Step();
+    }
+
+    private bool m_PadConnected;
+
     /// <summary>The promotion notice shows over the lobby once its first picture is in; its close button takes it away.</summary>
     private void CloseLobbyNotice()
     {
@@ -220,13 +240,14 @@ internal sealed class Player : IDisposable
         return (UIAlbumBasePopup?)Screen<UIAlbumOther>() ?? Screen<UIAlbumCharacter>()!;
     }
 
-    /// <summary>Back from the map to the lobby: the map, then the chapter select.</summary>
-    public void BackToLobby()
+    /// <summary>Back to the lobby one screen at a time, by the back key or the pad's east button.</summary>
+    public void BackToLobby(bool pad = false)
     {
         while (!IsShown<UILobby>())
         {
             var before = Screens();
-            Press(Key.Escape);
+            if (pad) Press(GamepadButton.ButtonEast);
+            else Press(Key.Escape);
             Step(5);
             Assert.True(Screens() != before || IsShown<UILobby>(), $"the back key did nothing on {before}: {Order()} story {Story.IsPlay}");
         }

@@ -179,12 +179,16 @@ public class PlaythroughTests
         Assert.Equal(0, p.HeldQty(4003));
         p.Tap(drayk.m_PeekButtonOn);
         Assert.True(p.Pump(() => Screen<UIStorySettlementPeekPopup>() is { IsAnimating: false }, 10), "the peek did not open");
+        Assert.True(p.Pump(() => p.Game.Video.IsVideoPlaying() && p.Game.Video.GetClipName() == "03_30700.mp4", 10), "the peek's clip did not start");
         p.Settle();
         Assert.Contains(3, p.Claims("chapterRewards"));
         Assert.Equal(1, p.HeldQty(4003));
         p.Press(Key.Escape);
         Assert.True(p.Pump(() => Screen<UIStorySettlementPeekPopup>() is null, 5), "the back key left the peek up");
         Assert.Same(settlement, Screen<UIStorySettlementPopup>());
+        // The settlement's music comes back at its volume once the peek is gone.
+        Assert.Equal(kBGM.AFFECTION.ToString(), MusicNow);
+        Assert.Equal(p.Data.GetSettingData().BGM_VOLUMN, SoundManager.Instance.GetBGMVolume());
         p.Tap(settlement.m_ObjectOfNextButton!);
 
         // Chapter four: the explore scene after its episode's clip, the tuning fork touched to the bell.
@@ -219,7 +223,8 @@ public class PlaythroughTests
         p.Press(Key.Escape);
         Assert.True(p.Pump(() => Screen<UIStorySettlementPopup>() is null && IsShown<UIChapterMap>(), 10), "the back key left no map: " + Dump());
         Assert.Equal(kBGM.LOBBY.ToString(), MusicNow);
-        p.BackToLobby();
+        // The pad's east button is the back key too.
+        p.BackToLobby(pad: true);
 
         // Chapter five from its map: the brass key from chapter two opens the cellar.
         p.OpenMap(5);
