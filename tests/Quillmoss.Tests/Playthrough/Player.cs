@@ -293,15 +293,34 @@ internal sealed class Player : IDisposable
 
     public void Played(int node) => Assert.True(Pump(() => Current == node && Story.IsPlay, 30), $"{node} did not play (at {Current})");
 
-    public enum kHOW { Pointer, Key }
+    /// <summary>The back key opens the pause menu over the story, and again closes it, the story going on where it was.</summary>
+    public void PauseAndResume()
+    {
+        Press(Key.Escape);
+        Assert.True(Pump(() => Screen<UIStoryPause>() is { IsAnimating: false }, 5), "the back key opened no pause menu: " + Dump());
+        Assert.False(Game.Video.IsVideoPlaying());
+        Press(Key.Escape);
+        Assert.True(Pump(() => Screen<UIStoryPause>() is null && Story.IsPlay, 5), "the back key left the pause menu up: " + Dump());
+    }
 
-    /// <summary>The choice node's clip is skipped to its choice, and the option (0-based, in the screen's order) taken by touch or key.</summary>
-    public void Choose(int node, kHOW how, int option)
+    /// <summary>The choice node's clip skipped to its choice, which shows.</summary>
+    public UIStorySelect ChoiceOf(int node)
     {
         Skip(node);
         var select = Story.GetStoryObject<UIStorySelect>()!;
         Assert.True(Pump(() => select.CacheSceneObject.ActiveSelf && select.Slots.Count > 0, 20), $"the choice of {node} never showed");
         Step(2);
+        return select;
+    }
+
+    public enum kHOW { Pointer, Key }
+
+    /// <summary>The choice node's clip is skipped to its choice, and the option (0-based, in the screen's order) taken by touch or key.</summary>
+    public void Choose(int node, kHOW how, int option) => Choose(ChoiceOf(node), node, how, option);
+
+    /// <summary>The option of the choice on show taken by touch or key.</summary>
+    public void Choose(UIStorySelect select, int node, kHOW how, int option)
+    {
         var slot = select.Slots[option];
         switch (slot)
         {
@@ -332,9 +351,7 @@ internal sealed class Player : IDisposable
     /// <summary>The choice runs out of time: its marked option is taken.</summary>
     public void LetRunOut(int node)
     {
-        Skip(node);
-        var select = Story.GetStoryObject<UIStorySelect>()!;
-        Assert.True(Pump(() => select.CacheSceneObject.ActiveSelf && select.Slots.Count > 0, 20), $"the choice of {node} never showed");
+        var select = ChoiceOf(node);
         Assert.True(Pump(() => select.IsTaken || Current != node, 30), $"the countdown of {node} never ran out");
     }
 

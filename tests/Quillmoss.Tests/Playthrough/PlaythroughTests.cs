@@ -74,11 +74,8 @@ public class PlaythroughTests
         p.PlayFromMap(20100);
         // The back key pauses the episode under the pause menu and closes the menu again.
         Assert.True(p.Pump(() => p.Game.Video.IsVideoPlaying() && !p.Game.Video.IsPreparePending, 20), "20100 never played");
-        p.Press(Key.Escape);
-        Assert.True(p.Pump(() => Screen<UIStoryPause>() is { IsAnimating: false }, 5), "the back key opened no pause menu");
-        Assert.False(p.Game.Video.IsVideoPlaying());
-        p.Press(Key.Escape);
-        Assert.True(p.Pump(() => Screen<UIStoryPause>() is null && p.Game.Video.IsVideoPlaying(), 5), "the back key did not resume the episode");
+        p.PauseAndResume();
+        Assert.True(p.Pump(() => p.Game.Video.IsVideoPlaying(), 5), "the episode did not play on after the pause");
         p.Skip(20100);
         p.Explore(20200);
         p.Played(20300);
@@ -113,6 +110,11 @@ public class PlaythroughTests
         Assert.Equal(UIChapterBaseSlot.kSTATE.InProgress, map.GetChapterSlot(20300)!.State);
         p.PlayFromMap(20300);
         p.Skip(20300);
+        // The game quits over the hidden choice; the lobby's play button (by Enter) brings the choice back.
+        p.ChoiceOf(20400);
+        p.Restart();
+        Assert.Equal(20400, p.Data.GetCurrentEpisodeData().INDEX);
+        p.Press(Key.Enter);
         // The hidden choice by key: the boat.
         p.Choose(20400, kHOW.Key, 0);
         p.SkipAll(20500, 20700);
@@ -142,14 +144,21 @@ public class PlaythroughTests
         Assert.NotNull(Screen<UIChapterMap>());
         // Chapter one: the fork by key, waiting at the lighthouse; the settlement's Next goes on.
         p.SkipAll(10100, 10200);
-        p.Choose(10300, kHOW.Key, 1);
+        // The back key pauses over the choice; closed again, the choice is still there to take.
+        var fork = p.ChoiceOf(10300);
+        p.PauseAndResume();
+        Assert.True(fork.CacheSceneObject.ActiveSelf && !fork.IsTaken, "the choice did not come back after the pause");
+        p.Choose(fork, 10300, kHOW.Key, 1);
         p.SkipAll(10500, 10600);
         // Next goes through the download screen (the test packs hold no chapter content to fetch) and plays on.
         p.Tap(p.Settlement().m_ObjectOfNextButton!);
         p.Played(20100);
 
-        // Chapter two: the hidden choice by touch, the boat.
+        // Chapter two: the explore scene paused and resumed, the hidden choice by touch, the boat.
         p.Skip(20100);
+        Assert.True(p.Pump(() => p.Story.GetStoryObject<UIStoryExplore>() is { CurrentExploreData: not null } e && e.CacheSceneObject.ActiveSelf, 30), "the explore scene never showed");
+        p.PauseAndResume();
+        Assert.True(p.Story.GetStoryObject<UIStoryExplore>()!.CacheSceneObject.ActiveSelf, "the explore scene did not come back after the pause");
         p.Explore(20200);
         p.Skip(20300);
         p.Choose(20400, kHOW.Pointer, 0);
