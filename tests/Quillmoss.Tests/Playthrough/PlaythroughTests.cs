@@ -31,7 +31,12 @@ public class PlaythroughTests
         // Chapter one: the fork taken by touch, following the fog.
         p.OpenMap(1);
         p.PlayFromMap(10100);
-        p.SkipAll(10100, 10200);
+        // The first episode plays to its end: its first line's favor shows its card (its profile card, by design, none).
+        Assert.True(p.Pump(() => p.Current == 10200, 60), "10100 never ended");
+        Assert.Equal([(TypeIndexQtyData.kTYPE.Favor, -1)], p.Notices);
+        p.Settle();
+        Assert.Equal(1, p.HeldQty(4306));
+        p.Skip(10200);
         p.Choose(10300, kHOW.Pointer, 0);
         p.SkipAll(10400, 10600);
         var settlement = p.Settlement();
