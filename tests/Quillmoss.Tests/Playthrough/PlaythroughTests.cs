@@ -142,6 +142,12 @@ public class PlaythroughTests
         using var p = new Player();
         var tables = TableManager.Instance;
 
+        // The back key asks whether to quit; asked again, the question goes and the lobby keeps the keys.
+        p.Press(Key.Escape);
+        Assert.True(p.Pump(() => Screen<UITitlePopup>() is { IsAnimating: false } q && q.CacheSceneObject.ActiveSelf, 5), "the back key asked nothing: " + Dump());
+        p.Press(Key.Escape);
+        Assert.True(p.Pump(() => !IsShown<UITitlePopup>(), 5), "the quit question stayed: " + Dump());
+        Assert.False(p.Game.Game.Host.Runtime.HasQuit);
         // The lobby's play button, pressed by Enter, starts the first episode over the chapter's hidden map.
         p.Press(Key.Enter);
         p.Played(10100);
