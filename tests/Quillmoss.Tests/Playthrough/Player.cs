@@ -261,11 +261,6 @@ internal sealed class Player : IDisposable
         return string.Join(" ", list) + $" popup '{SystemPopupView.Current.Message}' selected {EventSystem.Current.CurrentSelected?.Name}";
     }
 
-    /// <summary>The screens on show, bottom to top, but for the story's own panels and the reward cards' layer.</summary>
-    public static List<string> OnShow() => Enum.GetValues<kTAG>().SelectMany(t => UIOrderManager.Instance.GetOrder(t))
-        .Where(s => s.CacheSceneObject.ActiveInHierarchy && s is not UIStoryBaseUI && s is not UIStoryEpisodeReward)
-        .Select(s => s.GetType().Name).ToList();
-
     public static string Order() => string.Join(" | ", Enum.GetValues<kTAG>().Select(t => $"{t}: " + string.Join(",",
         UIOrderManager.Instance.GetOrder(t).Select(s => $"{s.GetType().Name}{(s.CacheSceneObject.ActiveInHierarchy ? "" : "(off)")}{(s.IsTopCheckable ? "" : "(nt)")}{(s.IsEscapeEvent ? "" : "(ne)")}"))).Where(x => !x.EndsWith(": ")));
 

@@ -299,6 +299,17 @@ public class PlaythroughTests
         p.Tap(Player.FindIn(popup.CacheTransform, "m_ButtonOfBack"));
         Assert.True(p.Pump(() => Screen<UIStoryEndingPopup>() is null && (IsShown<UILobby>() || IsShown<UIChapterMap>()), 10), "Back left nothing on show: " + Dump());
         Assert.Equal(kBGM.LOBBY.ToString(), MusicNow);
+        // The music changed with every screen that asks for its own: the episodes play their clips' sound only.
+        string[] music =
+        [
+            "LOBBY", "AFFECTION", // the lobby; chapter one's settlement
+            "EXPLORE", "AFFECTION", // chapter two's explore scene and settlement
+            // chapter three's bad ending is silent, its settlement the same music again
+            "EXPLORE", "LOBBY", "EXPLORE", "AFFECTION", "LOBBY", // chapter four's scene, the restart's lobby, the scene again, its settlement, the map
+            "AFFECTION", // chapter five's settlement
+            "LOBBY", "ENDING", "LOBBY", "ENDING", "LOBBY", "ENDING", "LOBBY", // the ending select and three credits; back on the map
+        ];
+        Assert.Equal(music, p.Music);
     }
 
     /// <summary>The ending select is up; the ending chapter's button is touched and its first episode plays.</summary>
