@@ -269,34 +269,31 @@ public class PlaythroughTests
         Assert.True(p.Pump(() => Screen<UIStoryEndingSelect>() is null && IsShown<UIChapterMap>(), 5), "the back key left no map: " + Dump());
         Assert.Equal(60000, Screen<UIChapterMap>()!.m_ChapterData!.INDEX);
         p.Tap(Screen<UIChapterMap>()!.GetChapterSlot(60300)!);
-        // Vesmira's route, with her favor high enough to stay: the happy ending, after the first credits.
-        TakeEnding(p, 7);
-        p.Skip(60310);
-        p.Choose(60320, kHOW.Pointer, 0);
-        popup = EndingPopup(p, 60330, firstCredits: true);
-        endings.Add(popup.m_Data.TYPE);
+        // Ending chapter, its choice, how it is taken and which option, the ending it leads to.
+        (int Chapter, int Choice, kHOW How, int Option, int Ending)[] routes =
+        [
+            (7, 60320, kHOW.Pointer, 0, 60330), // Vesmira's favor is high enough to stay: happy, after the first credits
+            (7, 60320, kHOW.Key, 1, 60340), // leaving on the ferry: normal, its credits left by the back key
+            (9, 80340, kHOW.Pointer, 1, 80355), // burning the ledger, having boarded Drayk's boat: hidden
+        ];
+        UIStoryEndingPopup? last = null;
+        foreach (var (chapter, choice, how, option, ending) in routes)
+        {
+            // The popup's Next plays the node the ending returns to, which opens the ending select again.
+            if (last is not null) p.Tap(last.m_ObjectOfNextButton!);
+            p.Skip(TakeEnding(p, chapter));
+            p.Choose(choice, how, option);
+            last = EndingPopup(p, ending, firstCredits: ending == routes[0].Ending);
+            endings.Add(last.m_Data.TYPE);
+        }
         Assert.Equal(1, p.HeldQty(4007));
-        p.Tap(popup.m_ObjectOfNextButton!);
-        // Again, leaving on the ferry by key: the normal ending, its credits left by the back key.
-        TakeEnding(p, 7);
-        p.Skip(60310);
-        p.Choose(60320, kHOW.Key, 1);
-        popup = EndingPopup(p, 60340);
-        endings.Add(popup.m_Data.TYPE);
-        p.Tap(popup.m_ObjectOfNextButton!);
-        // Avrel's route, burning the ledger: having boarded Drayk's boat, the hidden ending.
-        TakeEnding(p, 9);
-        p.Skip(80330);
-        p.Choose(80340, kHOW.Pointer, 1);
-        popup = EndingPopup(p, 80355);
-        endings.Add(popup.m_Data.TYPE);
         endings.Add(tables.GetEndingData(31030).TYPE);
         Assert.Equal([EndingData.kTYPE.Hidden, EndingData.kTYPE.Bad, EndingData.kTYPE.Normal, EndingData.kTYPE.Happy], endings.Order());
         ServerHoldsTheGamesRecords(p);
         foreach (var ending in new[] { 60330, 60340, 80355 }) Assert.Contains(ending, p.ServerCleared());
 
         // Back leaves the popup with the lobby's music.
-        p.Tap(Player.FindIn(popup.CacheTransform, "m_ButtonOfBack"));
+        p.Tap(Player.FindIn(last!.CacheTransform, "m_ButtonOfBack"));
         Assert.True(p.Pump(() => Screen<UIStoryEndingPopup>() is null && (IsShown<UILobby>() || IsShown<UIChapterMap>()), 10), "Back left nothing on show: " + Dump());
         Assert.Equal(kBGM.LOBBY.ToString(), MusicNow);
         // The music changed with every screen that asks for its own: the episodes play their clips' sound only.
@@ -312,8 +309,8 @@ public class PlaythroughTests
         Assert.Equal(music, p.Music);
     }
 
-    /// <summary>The ending select is up; the ending chapter's button is touched and its first episode plays.</summary>
-    private static void TakeEnding(Player p, int chapterNumber)
+    /// <summary>The ending select is up; the ending chapter's button is touched and its first episode, which is returned, plays.</summary>
+    private static int TakeEnding(Player p, int chapterNumber)
     {
         Assert.True(p.Pump(() => Screen<UIStoryEndingSelect>() is { } s && s.CacheSceneObject.ActiveSelf, 30), "no ending select: " + Dump());
         var slot = Screen<UIStoryEndingSelect>()!.m_ListOfEndingSelectSlot.Single(s => s.m_Data.NUMBER == chapterNumber);
@@ -321,6 +318,7 @@ public class PlaythroughTests
         var first = TableManager.Instance.GetChapterFirstEpisodeIndexWithNumber(chapterNumber);
         p.Played(first);
         Assert.Null(Screen<UIStoryEndingSelect>());
+        return first;
     }
 
     /// <summary>The ending's clip is skipped; its credits, when it has them, are skipped (by touch the first time, else the back key); its popup shows.</summary>
