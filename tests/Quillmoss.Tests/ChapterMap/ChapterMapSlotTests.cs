@@ -16,6 +16,9 @@ public class ChapterMapSlotTests
         // Chapter 2's choice at 20400 is hidden: its untaken outcome stays out of sight.
         { "a hidden choice locks nothing", 20000, [20100, 20200, 20300, 20400, 20500], [],
             [(20400, Active), (20500, InProgress), (20600, Hide), (20700, Hide)] },
+        // The ending part's own chapter, on show until a route is taken: its last node is the way into the ending select.
+        { "the ending part before any route", 60000, [50500, 60100, 60200, 60300], [], [(60100, Active), (60200, Active), (60300, InProgress)] },
+        { "an ending route after the ending part", 70000, [60100, 60200, 60300, 60310], [], [(60300, Active), (60310, InProgress), (60320, Hide)] },
     };
 
     [Theory]

@@ -16,6 +16,7 @@ internal sealed class StoryGame : IDisposable
 
     public GameHarness Game { get; }
     public LiveServer? Server { get; }
+    private readonly bool m_OwnsServer;
     /// <summary>What the video events ran, in order, with the node current at that moment.</summary>
     public List<string> Events { get; } = new();
 
@@ -24,24 +25,32 @@ internal sealed class StoryGame : IDisposable
     /// <param name="labels">Only the clips of these labels are on the device; every clip by default.</param>
     /// <param name="toLobby">Boot through the intro to the lobby before the test goes on.</param>
     /// <param name="contentAddress">Where the content server is, given the project's server; the server itself by default.</param>
-    public StoryGame(bool withServer = true, bool withSprites = false, Action? configure = null, string[]? labels = null, bool toLobby = true, Func<LiveServer, string>? contentAddress = null)
+    /// <param name="server">A server that outlives this game (a restart's), kept running when the game ends.</param>
+    /// <param name="dataFolder">The data folder of an earlier run, to start again on its saves; a fresh one by default.</param>
+    public StoryGame(bool withServer = true, bool withSprites = false, Action? configure = null, string[]? labels = null, bool toLobby = true,
+        Func<LiveServer, string>? contentAddress = null, LiveServer? server = null, string? dataFolder = null)
     {
         var clips = labels is null ? StoryClips.Folder : StoryClips.FolderOf(labels);
         var atlases = StoryAtlases.Folder;
-        if (withServer) Server = new LiveServer(contentFolder: withSprites ? LiveServer.BuiltContentWithSprites : LiveServer.BuiltContent);
-        var server = Server;
+        if (server is not null) Server = server;
+        else if (withServer)
+        {
+            Server = new LiveServer(contentFolder: withSprites ? LiveServer.BuiltContentWithSprites : LiveServer.BuiltContent);
+            m_OwnsServer = true;
+        }
+        var services = Server;
         Game = new GameHarness(() =>
         {
-            if (server is not null)
+            if (services is not null)
             {
-                var content = contentAddress?.Invoke(server) ?? server.BaseAddress;
-                GameServerSettings.Current = GameServerSettings.ForServices(server.BaseAddress) with { ContentUrl = content };
+                var content = contentAddress?.Invoke(services) ?? services.BaseAddress;
+                GameServerSettings.Current = GameServerSettings.ForServices(services.BaseAddress) with { ContentUrl = content };
                 ContentCatalog.Current.Configure(new ContentCatalogOptions { ContentAddress = content });
             }
             ContentCatalog.Current.MountBuiltIn(clips);
             ContentCatalog.Current.MountBuiltIn(atlases);
             configure?.Invoke();
-        }, passIntro: toLobby);
+        }, dataFolder: dataFolder, passIntro: toLobby);
         if (toLobby)
             Assert.True(Pump(() => UIInstanceManager.Instance.IsCreated<UILobby>() && Initialization.IsFinished && !UniNetworkManager.Instance.IsProcessing, 30),
                 $"the game did not reach the lobby ({Initialization.BootStage})");
@@ -145,6 +154,6 @@ internal sealed class StoryGame : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        Server?.Dispose();
+        if (m_OwnsServer) Server?.Dispose();
     }
 }
