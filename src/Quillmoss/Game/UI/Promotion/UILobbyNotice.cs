@@ -17,6 +17,7 @@ public class UILobbyNotice : UICarouselBase, IPointerDownHandler, IPointerUpHand
     public readonly List<UICarouselIndicator> m_ListOfIndicators = new();
     public Sequence? m_SequenceOfSlide;
     public Sequence? m_SequenceOfEscape;
+    public Button? m_ButtonOfClose;
 
     public override void DisposeObject()
     {
@@ -80,6 +81,8 @@ public class UILobbyNotice : UICarouselBase, IPointerDownHandler, IPointerUpHand
     {
         UICarouselIndicator.Build(m_ListOfIndicators, m_TransformOfIndicatorRoot, m_IndicatorTemplate, m_IndicatorFactory, Count, m_CurrentIndex);
         Show();
+        // The keys go to the notice while it covers the lobby: Enter or the pad's south button closes it.
+        m_ButtonOfClose?.Select();
     }
 
     public override void OnCarouselIndexChanged(int index, PromotionData? data) => UICarouselIndicator.Update(m_ListOfIndicators, m_CurrentIndex);
