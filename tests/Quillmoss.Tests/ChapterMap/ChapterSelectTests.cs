@@ -89,20 +89,6 @@ public class ChapterSelectTests
     }
 
     [Fact]
-    public void A_later_chapter_without_a_pack_to_fetch_opens_its_map_after_the_content_check()
-    {
-        using var t = new MapHarness();
-        t.Played(20100);
-        t.OpenChapter(2);
-        var select = Open(t);
-        Assert.Equal(1, select.m_ScrollView!.SelectedIndex);
-        t.UI.Tap(Card(select, 1));
-        Assert.True(t.UI.Host.StepUntil(() => UIInstanceManager.Instance.IsCreated<UIChapterMap>(), 60), "the map did not open");
-        Assert.Equal(20000, UIInstanceManager.Instance.GetObject<UIChapterMap>()!.m_ChapterData!.INDEX);
-        Assert.False(Card(select, 1).m_SelectSlot!.m_IsTouch);
-    }
-
-    [Fact]
     public void A_drag_snaps_to_the_next_card_and_changes_the_picture_behind()
     {
         using var t = new MapHarness();

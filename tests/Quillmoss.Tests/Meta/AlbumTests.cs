@@ -109,9 +109,9 @@ public class AlbumTests
         slot.OnTouch();
         s.Step(5);
         Assert.Contains(s.Log.Lines, l => l.Contains(UIAlbumVideoSlot.kNO_LABEL_LOG) && l.Contains("0_prologue"));
-        // No download is asked for: nothing is busy and nothing failed.
-        Assert.False(UIInstanceManager.Instance.IsActive<UINetworkProgress>());
-        Assert.DoesNotContain(TextManager.Instance.GetLocalText(UIAlbumVideoSlot.kTEXT_DOWNLOAD_FAILED), s.Toasts);
+        // No download is asked for: an unknown label would end in the download screen's popup that quits.
+        Assert.False(UIInstanceManager.Instance.IsCreated<UIBundle>());
+        Assert.Null(SystemPopupView.Current.Message);
     }
 
     [Fact]

@@ -86,9 +86,10 @@ public class ChapterPlaybackTests
         Assert.True(game.Pump(() => game.Current == 10600));
         game.SkipWhenPlaying();
 
-        // The chapter's end: cleared, the next chapter opens, the story ends and the lobby is back, at chapter 2's first episode.
+        // The chapter's end: cleared, the next chapter opens, the story ends on the chapter's map, at chapter 2's first episode.
         Assert.True(game.Pump(() => !story.IsPlay));
-        Assert.True(UIInstanceManager.Instance.IsActive<UILobby>());
+        Assert.True(UIInstanceManager.Instance.IsActive<UIChapterMap>());
+        Assert.False(UIInstanceManager.Instance.IsActive<UILobby>());
         Assert.Equal((0, 0, 0), (story.PrepareQueueCount, story.StartQueueCount, story.FinishQueueCount));
         Assert.False(story.HasFinishEventAction);
         Assert.False(panel.CacheSceneObject.ActiveSelf);

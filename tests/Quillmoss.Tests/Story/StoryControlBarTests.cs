@@ -176,9 +176,9 @@ public sealed class StoryControlBarTests
     }
 
     [Theory]
-    [InlineData("m_ButtonOfChapterMap")]
-    [InlineData("m_ButtonOfLobby")]
-    public void Leaving_from_the_menu_ends_the_story_once_with_its_exit_action_and_the_lobby_music(string button)
+    [InlineData("m_ButtonOfChapterMap", typeof(UIChapterMap))]
+    [InlineData("m_ButtonOfLobby", typeof(UILobby))]
+    public void Leaving_from_the_menu_ends_the_story_once_with_its_exit_action_and_the_lobby_music(string button, Type landing)
     {
         // With the server: the music comes in the downloaded pack.
         using var game = new StoryGame();
@@ -193,7 +193,10 @@ public sealed class StoryControlBarTests
         // A second touch while it closes does nothing.
         game.Tap(target);
         Assert.True(game.Pump(() => !game.Story.IsPlay && !UIInstanceManager.Instance.IsCreated<UIStoryPause>(), 5));
-        Assert.True(UIInstanceManager.Instance.IsActive<UILobby>());
+        // The story started from the lobby ends on the chapter map; the lobby button closes the map and the select behind it.
+        Assert.True(UIInstanceManager.Instance.IsActive(landing), $"{landing.Name} is not shown");
+        Assert.Equal(landing == typeof(UIChapterMap), UIInstanceManager.Instance.IsActive<UIChapterSelect>());
+        Assert.Equal(landing == typeof(UILobby), UIInstanceManager.Instance.IsActive<UILobby>());
         Assert.False(game.Story.GetStoryObject<UIStoryVideo>()!.CacheSceneObject.ActiveSelf);
         var music = SoundManager.Instance.BGMSource!;
         Assert.True(music.IsPlaying);

@@ -37,8 +37,4 @@ public static class StoryReturn
         map.UpdateUI(chapter);
         map.UpdateScrollRectPosition(episodeIndex);
     }
-
-    /// <summary>The content label of a chapter number: 1 to 6 their own, the ending chapters after them the endings' label.</summary>
-    public static string LabelOf(int chapterNumber) =>
-        chapterNumber is >= 1 and <= (int)kBUNDLE_LABEL.Chapter06 ? ((kBUNDLE_LABEL)chapterNumber).ToString() : kBUNDLE_LABEL.ChapterED.ToString();
 }

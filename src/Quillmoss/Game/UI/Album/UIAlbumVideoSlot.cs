@@ -1,6 +1,5 @@
 using Quillmoss;
 using Quillmoss.Engine;
-using Quillmoss.Engine.Content;
 
 /// <summary>
 /// One album entry of either tab: its thumbnail and title, a lock until the player holds the entry's
@@ -10,7 +9,6 @@ using Quillmoss.Engine.Content;
 public class UIAlbumVideoSlot : SBehaviour
 {
     public const int kCHAPTER_ENDING = 7;
-    public const int kTEXT_DOWNLOAD_FAILED = 200353;
     public const string kNO_LABEL_LOG = "앨범 영상의 콘텐츠 라벨이 없어 재생하지 않습니다";
 
     public Image? m_ImageOfThumbnail;
@@ -71,7 +69,11 @@ public class UIAlbumVideoSlot : SBehaviour
                     return;
                 }
                 var (file, index) = (m_Data.FILE_NAME, m_Data.INDEX);
-                EnsureLabel(label, () => StoryManager.Instance.PlayAlbumMode(file, index, null));
+                UIInstanceManager.Instance.Create<UIBundle>(bundle =>
+                {
+                    bundle.SetCallback(() => StoryManager.Instance.PlayAlbumMode(file, index, null));
+                    bundle.DownloadChapter(label, null);
+                }, Constants.kTEMPLATE_UI_BUNDLE);
                 break;
         }
     }
@@ -84,24 +86,5 @@ public class UIAlbumVideoSlot : SBehaviour
         if (n >= kCHAPTER_ENDING) return kBUNDLE_LABEL.ChapterED.ToString();
         if (n <= 0) return "";
         return ((kBUNDLE_LABEL)n).ToString();
-    }
-
-    /// <summary>
-    /// Runs <paramref name="ready"/> once the label's content is on the device, downloading it first when
-    /// the catalog has a pack for it; a failed download says so and plays nothing.
-    /// </summary>
-    public static void EnsureLabel(string label, Action ready) => Ensure(label, ready).Forget("album content");
-
-    private static async Task Ensure(string label, Action ready)
-    {
-        var catalog = AssetCatalogManager.Instance;
-        var screens = UIInstanceManager.Instance;
-        screens.Show<UINetworkProgress>();
-        // A catalog without the label has no pack for it: its clips, if any, ship with the game.
-        var size = ContentCatalog.Current.HasLabel(label) ? await catalog.GetDownloadSizeAsync([label]) : 0;
-        var ok = size == 0 || (size > 0 && await catalog.DownloadLabelAsync([label], null));
-        screens.Hide<UINetworkProgress>();
-        if (ok) ready();
-        else UIToastCanvas.Instance?.ShowToast(kTEXT_DOWNLOAD_FAILED, true);
     }
 }

@@ -77,6 +77,12 @@ public class UIBundle : SUI
         CheckDownloadAsset(kPRELOAD_LABELS.ToList()).Forget("preload download");
     }
 
+    /// <summary>The label of a chapter number: chapters 1 to 6 have their own, every later chapter is an ending's.</summary>
+    public static string LabelOfChapter(int number) =>
+        number is >= (int)kBUNDLE_LABEL.Chapter01 and <= (int)kBUNDLE_LABEL.Chapter06
+            ? ((kBUNDLE_LABEL)number).ToString()
+            : kBUNDLE_LABEL.ChapterED.ToString();
+
     public void DownloadChapter(string label, Action? cancelCallback)
     {
         m_CancelCallback = cancelCallback;

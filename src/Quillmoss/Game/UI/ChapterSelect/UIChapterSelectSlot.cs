@@ -91,13 +91,21 @@ public class UIChapterSelectSlot : SBehaviour
             EnterChapterMap(chapter);
             return;
         }
-        ChapterContent.Ensure(((kBUNDLE_LABEL)chapter.NUMBER).ToString(), () => EnterChapterMap(chapter), () => m_IsTouch = false);
+        Download(((kBUNDLE_LABEL)chapter.NUMBER).ToString(), chapter);
     }
 
-    private void OnTouchEndingMain()
+    private void OnTouchEndingMain() => Download(kBUNDLE_LABEL.ChapterED.ToString(), TableManager.Instance.GetChapterDataEndingSelect());
+
+    /// <summary>The map opens once the label's content is here; a download the player turns down frees the card again.</summary>
+    private void Download(string label, ChapterData chapter)
     {
-        var ending = TableManager.Instance.GetChapterDataEndingSelect();
-        ChapterContent.Ensure(kBUNDLE_LABEL.ChapterED.ToString(), () => EnterChapterMap(ending), () => m_IsTouch = false);
+        var bundle = UIInstanceManager.Instance.Create<UIBundle>(b =>
+        {
+            b.SetCallback(() => EnterChapterMap(chapter));
+            b.DownloadChapter(label, () => m_IsTouch = false);
+        }, Constants.kTEMPLATE_UI_BUNDLE);
+        // No download screen, no callback ever: the card must not stay locked.
+        if (bundle is null) m_IsTouch = false;
     }
 
     public void EnterChapterMap(ChapterData chapterData)

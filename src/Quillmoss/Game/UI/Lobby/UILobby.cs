@@ -195,8 +195,9 @@ public class UILobby : SUI
     // ---- entries ----
 
     /// <summary>
-    /// The current chapter comes to the device first; then the story starts at the player's node. It
-    /// still comes back to the lobby: the play button does not open the chapter select and map behind it yet.
+    /// The current chapter comes to the device first; then the chapter select opens over the lobby with
+    /// the chapter's map made hidden above it, and the story starts at the player's node. The story hands
+    /// the player to the map; the lobby comes back when the chapter select closes.
     /// </summary>
     public void OnTouchPlay()
     {
@@ -211,22 +212,19 @@ public class UILobby : SUI
         SoundManager.Instance.PlayEffect(kSFX.CONFIRM_a, 1f);
         UIInstanceManager.Instance.Create<UIBundle>(bundle =>
         {
-            bundle.SetCallback(() => PlayStory(node));
-            bundle.DownloadChapter(LabelOfChapter(chapter.NUMBER), null);
+            bundle.SetCallback(() => PlayStory(chapter, node));
+            bundle.DownloadChapter(UIBundle.LabelOfChapter(chapter.NUMBER), null);
         }, Constants.kTEMPLATE_UI_BUNDLE);
     }
 
-    /// <summary>Chapters 1 to 6 have their own label; every other chapter is an ending's.</summary>
-    public static string LabelOfChapter(int number) =>
-        number is >= (int)kBUNDLE_LABEL.Chapter01 and <= (int)kBUNDLE_LABEL.Chapter06
-            ? ((kBUNDLE_LABEL)number).ToString()
-            : kBUNDLE_LABEL.ChapterED.ToString();
-
-    private void PlayStory(ChapterSeqData node)
+    private void PlayStory(ChapterData chapter, ChapterSeqData node)
     {
         if (this == null || StoryManager.Instance.IsPlay) return;
-        Hide();
-        StoryManager.Instance.PlayStoryMode(node, () => UIInstanceManager.Instance.Show<UILobby>());
+        var screens = UIInstanceManager.Instance;
+        OnEnter<UIChapterSelect>(Constants.kTEMPLATE_UI_CHAPTER_SELECT);
+        screens.Create<UIChapterMap>(Constants.kTEMPLATE_UI_CHAPTER_MAP, map => map.UpdateUI(chapter), null);
+        screens.Hide<UIChapterMap>();
+        StoryManager.Instance.PlayStoryMode(node, UIChapterBaseSlot.kEXIT_ACTION);
     }
 
     /// <summary>Opens a meta screen over the hidden lobby; its closing shows the lobby again.</summary>

@@ -86,7 +86,12 @@ public class UIEndScreenShowcase : SBehaviour
         var node = TableManager.Instance.GetChapterSeqData(index);
         var number = TableManager.Instance.GetChapterDataWithSeqData(node).NUMBER;
         var ready = new TaskCompletionSource();
-        ChapterContent.Ensure(StoryReturn.LabelOf(number), ready.SetResult, ready.SetResult);
+        var bundle = UIInstanceManager.Instance.Create<UIBundle>(b =>
+        {
+            b.SetCallback(() => ready.TrySetResult());
+            b.DownloadChapter(UIBundle.LabelOfChapter(number), () => ready.TrySetResult());
+        }, Constants.kTEMPLATE_UI_BUNDLE);
+        if (bundle is null) ready.TrySetResult();
         await ready.Task;
         StoryReturn.Hide();
         StoryManager.Instance.PlayStoryMode(node, StoryReturn.ExitAction);

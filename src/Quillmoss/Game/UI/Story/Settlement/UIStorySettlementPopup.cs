@@ -173,22 +173,21 @@ public class UIStorySettlementPopup : SUI
     /// <summary>The player's current node (the next chapter's first episode) once its chapter's content is here.</summary>
     private void PlayNextChapter()
     {
-        var node = TableManager.Instance.GetCurrentChapterSeqData();
-        var label = StoryReturn.LabelOf(TableManager.Instance.GetChapterDataWithSeqData(node).NUMBER);
-        UIInstanceManager.Instance.Show<UINetworkProgress>();
-        ChapterContent.Ensure(label, () =>
+        var made = UIInstanceManager.Instance.Create<UIBundle>(bundle =>
         {
-            UIInstanceManager.Instance.Hide<UINetworkProgress>();
+            var node = TableManager.Instance.GetCurrentChapterSeqData();
+            bundle.SetCallback(() =>
+            {
+                if (this == null) return;
+                UIInstanceManager.Instance.Destroy<UIStorySettlementPopup>();
+                StoryReturn.Hide();
+                StoryManager.Instance.PlayStoryMode(node, StoryReturn.ExitAction);
+            });
+            bundle.DownloadChapter(UIBundle.LabelOfChapter(TableManager.Instance.GetChapterDataWithSeqData(node).NUMBER), null);
             m_IsTouch = false;
-            if (this == null) return;
-            UIInstanceManager.Instance.Destroy<UIStorySettlementPopup>();
-            StoryReturn.Hide();
-            StoryManager.Instance.PlayStoryMode(TableManager.Instance.GetCurrentChapterSeqData(), StoryReturn.ExitAction);
-        }, () =>
-        {
-            UIInstanceManager.Instance.Hide<UINetworkProgress>();
-            m_IsTouch = false;
-        });
+        }, Constants.kTEMPLATE_UI_BUNDLE);
+        // Without a download screen nothing would ever free the buttons.
+        if (made is null) m_IsTouch = false;
     }
 
     public override void OnEscapeEvent()
