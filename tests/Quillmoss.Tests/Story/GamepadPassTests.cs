@@ -3,7 +3,7 @@ using Quillmoss.Engine;
 
 /// <summary>
 /// The first chapter with a pad alone, its buttons injected through the engine's input: the lobby's play
-/// button, the choice, the pause menu and back, the control bar's play button, the settlement and its
+/// button, the control bar's play and voice buttons, the pause menu and back, the choice, the settlement and its
 /// Next; the music follows each screen.
 /// </summary>
 [Collection(StoryCollection.kNAME)]
@@ -30,12 +30,20 @@ public class GamepadPassTests
         Press(game, GamepadButton.ButtonSouth);
         Assert.True(game.Pump(() => story.IsPlay && game.Current == 10100, 10), "the pad's south button did not start the story");
         Assert.True(game.Pump(() => story.StartQueueCount == 0 && game.Video.IsVideoPlaying()), "the first episode never played");
+        // The episode's own sound takes over from the lobby's music.
+        Assert.Null(Music);
 
         // West is the control bar's play key: it pauses and plays again.
         Press(game, GamepadButton.ButtonWest);
         Assert.False(game.Video.IsVideoPlaying(), "west did not pause the episode");
         Press(game, GamepadButton.ButtonWest);
         Assert.True(game.Video.IsVideoPlaying());
+
+        // Up on the d-pad turns the main voice off and on.
+        Press(game, GamepadButton.DpadUp);
+        Assert.False(DataManager.Instance.SettingData.IS_VOICE);
+        Press(game, GamepadButton.DpadUp);
+        Assert.True(DataManager.Instance.SettingData.IS_VOICE);
 
         // East opens the pause menu and, once it has opened, closes it again; the story stands still meanwhile.
         Press(game, GamepadButton.ButtonEast);
