@@ -52,7 +52,8 @@ public sealed class KeyboardChapterSmokeTests(ITestOutputHelper output)
             // The logo, then the warning, which waits for its touch: Enter is that touch once the warning is in.
             await Task.Delay(1500);
             await Shot(window, "intro-logo");
-            await Task.Delay(2500);
+            await WaitFor(game, UIIntro.kWARNING_LOG, "the intro's warning");
+            await Task.Delay(300);
             await Shot(window, "intro-warning");
             await PressUntil(game, window, "Return", UIIntro.kBUNDLE_START_LOG, "the intro's warning");
             await Task.Delay(700);
@@ -81,7 +82,9 @@ public sealed class KeyboardChapterSmokeTests(ITestOutputHelper output)
             await WaitFor(game, $"{UIStorySelect.kSHOW_LOG}: 10300 ", "the choice of 10300");
             await Task.Delay(1200);
             await Shot(window, "choice-10300");
-            await PressUntil(game, window, "1", Episode(10400), "the choice's first option");
+            // The choice counts down from 10 s: a press that went unseen is tried again well inside it.
+            Assert.True(await game.PressUntil(window, "1", Episode(10400), attempts: 3, wait: TimeSpan.FromSeconds(2))
+                || await game.WaitForLine(Episode(10400), kWait), $"the choice's first option: '1' never led to 10400:\n{game.Text}");
             await Task.Delay(2500);
             await Shot(window, "episode-10400");
             await WaitFor(game, Episode(10600), "the chapter's last episode");

@@ -31,6 +31,7 @@ public class UIIntro : SUI
     public const string kFINISHED_UI_KEY = "FinishedUI";
     public const string kPRELOAD_LABEL = "Preload";
     public const string kBUNDLE_START_LOG = "[번들 다운로드 시작]";
+    public const string kWARNING_LOG = "경고 화면이 터치를 기다립니다";
     public const float kSTEP_FADE = 0.8f;
     public const int kTEXT_OLD_VERSION = 200169;
     public const int kTEXT_CONTENT_UNREACHABLE = 200193;
@@ -136,6 +137,7 @@ public class UIIntro : SUI
     {
         m_IsPossibleTouch = true;
         m_ButtonOfTouch?.Select();
+        Log.Info(kWARNING_LOG);
     }
 
     /// <summary>The full-screen touch area: ends the step once a touch is allowed.</summary>
