@@ -118,47 +118,82 @@ public class LobbyKeysTests
         Assert.Empty(game.Log.Errors);
     }
 
-    public enum kCOVER { NoticeLostItsSelection, ExitQuestion }
-
     [Theory]
-    [InlineData(kCOVER.NoticeLostItsSelection, kPRESS.Enter)]
-    [InlineData(kCOVER.NoticeLostItsSelection, kPRESS.PadSouth)]
-    [InlineData(kCOVER.ExitQuestion, kPRESS.Enter)]
-    [InlineData(kCOVER.ExitQuestion, kPRESS.PadSouth)]
-    public void A_popup_over_the_lobby_keeps_the_keys_from_the_play_button_under_it(kCOVER cover, kPRESS press)
+    [InlineData(kPRESS.Enter)]
+    [InlineData(kPRESS.PadSouth)]
+    public void A_notice_that_lost_its_selection_keeps_the_keys_from_the_play_button_under_it(kPRESS press)
     {
         using var promotions = new Promotions();
         using var game = WithNotice(promotions);
-        var notice = WaitForNotice(game);
+        WaitForNotice(game);
         var play = Lobby.m_ButtonOfPlay!.SceneObject;
-        switch (cover)
-        {
-            case kCOVER.NoticeLostItsSelection:
-                // A click on the notice's dim, beside its card, takes the selection from its close button.
-                var host = game.Game.Host;
-                host.Pointer.MoveTo(new System.Numerics.Vector2(20, 20));
-                host.Pointer.Press();
-                game.Step();
-                host.Pointer.Release();
-                game.Step();
-                Assert.True(UIInstanceManager.Instance.IsActive<UILobbyNotice>());
-                game.Step(10);
-                Assert.NotEqual(play, Selected);
-                break;
-            case kCOVER.ExitQuestion:
-                // The selection sits on play, as when the notice was closed, and the back key asks about quitting.
-                notice.OnEscapeEvent();
-                Assert.True(game.Pump(() => !UIInstanceManager.Instance.IsCreated<UILobbyNotice>() && Selected == play, 5));
-                game.Press(Key.Escape);
-                Assert.True(game.Pump(() => UIInstanceManager.Instance.IsActive<UITitlePopup>(), 5), "the exit question never opened");
-                Assert.Equal(play, Selected);
-                break;
-        }
+        // A click on the notice's dim, beside its card, takes the selection from its close button.
+        var host = game.Game.Host;
+        host.Pointer.MoveTo(new System.Numerics.Vector2(20, 20));
+        host.Pointer.Press();
+        game.Step();
+        host.Pointer.Release();
+        game.Step(10);
+        Assert.True(UIInstanceManager.Instance.IsActive<UILobbyNotice>());
+        Assert.NotEqual(play, Selected);
 
         Press(game, press);
         game.Step(30);
-        Assert.False(game.Story.IsPlay, "the play button under the popup started the story");
+        Assert.False(game.Story.IsPlay, "the play button under the notice started the story");
         Assert.False(UIInstanceManager.Instance.IsCreated<UIBundle>());
         Assert.Empty(game.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(kPRESS.Enter)]
+    [InlineData(kPRESS.PadSouth)]
+    public void The_exit_question_takes_the_keys_its_no_answers_it_and_the_keys_go_back_to_play(kPRESS press)
+    {
+        using var game = new StoryGame();
+        var play = Lobby.m_ButtonOfPlay!.SceneObject;
+        Assert.True(game.Pump(() => Selected == play, 5));
+        game.Press(Key.Escape);
+        var popup = UIInstanceManager.Instance.GetObject<UITitlePopup>()!;
+        Assert.True(game.Pump(() => UIInstanceManager.Instance.IsActive<UITitlePopup>(), 5), "the exit question never opened");
+        Assert.Equal(popup.m_ButtonOfOk.CacheSceneObject, Selected);
+        // Yes is on the left, no on the right.
+        if (press == kPRESS.Enter) game.Press(Key.RightArrow);
+        else Press(game, GamepadButton.DpadRight);
+        Assert.Equal(popup.m_ButtonOfNo.CacheSceneObject, Selected);
+
+        Press(game, press);
+        Assert.True(game.Pump(() => !UIInstanceManager.Instance.IsActive<UITitlePopup>(), 5), "no did not close the question");
+        Assert.False(game.Game.Host.Runtime.HasQuit);
+        Assert.False(game.Story.IsPlay);
+        Assert.True(game.Pump(() => Selected == play, 5), "the keys did not go back to the play button");
+        Press(game, press);
+        Assert.True(game.Pump(() => game.Story.IsPlay, 10), "the key on the lobby did not start the story");
+        Assert.Empty(game.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(kPRESS.Enter)]
+    [InlineData(kPRESS.PadSouth)]
+    public void A_message_whose_back_key_is_locked_is_answered_by_the_key(kPRESS press)
+    {
+        using var game = new StoryGame();
+        var answered = 0;
+        TitlePopupManager.Instance.ShowPopup(UILobby.kTEXT_EXIT, UILobby.kTEXT_EXIT_TITLE, () => answered++, true);
+        Assert.True(game.Pump(() => UIInstanceManager.Instance.IsActive<UITitlePopup>(), 5));
+        game.Press(Key.Escape);
+        Assert.Equal(0, answered);
+
+        Press(game, press);
+        Assert.Equal(1, answered);
+        Assert.False(game.Story.IsPlay);
+        Assert.True(game.Pump(() => !UIInstanceManager.Instance.IsActive<UITitlePopup>(), 5));
+    }
+
+    private static void Press(StoryGame game, GamepadButton button)
+    {
+        game.Game.Host.GamepadButtonDown(button);
+        game.Step();
+        game.Game.Host.GamepadButtonUp(button);
+        game.Step();
     }
 }

@@ -35,6 +35,18 @@ public class UITitlePopup : SUI
         // Shown over itself it keeps its one entry, so one hide takes it out again.
         if (!UIOrderManager.Instance.GetOrder(ParentCanvasTag).Contains(this)) UIOrderManager.Instance.RegisterSUI(this);
         m_Sequence = m_AnimArrayOfShow.CreateAndPlay(false, true);
+        FocusButtons();
+    }
+
+    /// <summary>Keys and the pad answer the popup: its confirm button holds the selection, left and right move along the row.</summary>
+    private void FocusButtons()
+    {
+        var row = new[] { m_ButtonOfOk, m_ButtonOfNo }.Where(b => b != null && b.CacheSceneObject.ActiveSelf)
+            .Select(b => b.GetComponent<Selectable>()).OfType<Selectable>().OrderBy(s => s.SceneObject.Transform.GetSiblingIndex()).ToList();
+        for (var i = 0; i < row.Count; i++)
+            row[i].Navigation = Navigation.Explicit(left: i > 0 ? row[i - 1] : null, right: i + 1 < row.Count ? row[i + 1] : null);
+        var ok = m_ButtonOfOk?.GetComponent<Selectable>();
+        (row.Contains(ok!) ? ok : row.FirstOrDefault())?.Select();
     }
 
     public override void Hide()
