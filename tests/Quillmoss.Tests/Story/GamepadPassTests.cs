@@ -49,8 +49,14 @@ public class GamepadPassTests
         Press(game, GamepadButton.ButtonEast);
         Assert.True(UIInstanceManager.Instance.IsActive<UIStoryPause>(), "east did not open the pause menu");
         var pause = UIInstanceManager.Instance.GetObject<UIStoryPause>()!;
-        Assert.True(game.Pump(() => pause.m_Sequence is null || !pause.m_Sequence.IsActive(), 5));
+        Assert.True(game.Pump(() => !pause.IsAnimating, 5));
         Assert.False(game.Video.IsVideoPlaying());
+        // Its buttons are worked by the pad: continue first, the d-pad along the list.
+        Assert.Equal(pause.m_ListOfButton[0].SceneObject, EventSystem.Current.CurrentSelected);
+        Press(game, GamepadButton.DpadDown);
+        Assert.Equal(pause.m_ListOfButton[1].SceneObject, EventSystem.Current.CurrentSelected);
+        Press(game, GamepadButton.DpadUp);
+        Assert.Equal(pause.m_ListOfButton[0].SceneObject, EventSystem.Current.CurrentSelected);
         Press(game, GamepadButton.ButtonEast);
         Assert.True(game.Pump(() => !UIInstanceManager.Instance.IsCreated<UIStoryPause>(), 5), "east did not close the pause menu");
         Assert.True(game.Pump(() => game.Video.IsVideoPlaying(), 5), "the story did not go on after the pause menu");
@@ -63,16 +69,17 @@ public class GamepadPassTests
         var select = story.GetStoryObject<UIStorySelect>()!;
         Assert.True(game.Pump(() => select.CacheSceneObject.ActiveSelf && EventSystem.Current.CurrentSelected != null, 10), "the choice never took the focus");
 
-        // The pause menu over the choice keeps south from the option under it.
+        // The pause menu over the choice takes south for its own continue, not for the option under it,
+        // and gives the focus back to the option when it closes.
+        var option = EventSystem.Current.CurrentSelected;
         Press(game, GamepadButton.ButtonEast);
         Assert.True(UIInstanceManager.Instance.IsActive<UIStoryPause>());
-        Press(game, GamepadButton.ButtonSouth);
-        game.Step(10);
-        Assert.False(select.IsTaken, "south under the pause menu took the option");
         pause = UIInstanceManager.Instance.GetObject<UIStoryPause>()!;
-        Assert.True(game.Pump(() => pause.m_Sequence is null || !pause.m_Sequence.IsActive(), 5));
-        Press(game, GamepadButton.ButtonEast);
-        Assert.True(game.Pump(() => !UIInstanceManager.Instance.IsCreated<UIStoryPause>(), 5));
+        Assert.True(game.Pump(() => !pause.IsAnimating, 5));
+        Press(game, GamepadButton.ButtonSouth);
+        Assert.True(game.Pump(() => !UIInstanceManager.Instance.IsCreated<UIStoryPause>(), 5), "south did not continue");
+        Assert.False(select.IsTaken, "south under the pause menu took the option");
+        Assert.Equal(option, EventSystem.Current.CurrentSelected);
 
         // South takes the first option, which holds the focus.
         Press(game, GamepadButton.ButtonSouth);

@@ -16,6 +16,7 @@ public class UITitlePopup : SUI
     public TweenAnimationArray m_AnimArrayOfHide = null!;
     public bool m_IsDontEscapeEvent;
     public Sequence? m_Sequence;
+    private readonly HeldSelection m_Selection = new();
 
     /// <summary>Whether a show or hide animation is running.</summary>
     public bool IsAnimating => m_Sequence is not null && m_Sequence.IsActive();
@@ -46,7 +47,7 @@ public class UITitlePopup : SUI
         for (var i = 0; i < row.Count; i++)
             row[i].Navigation = Navigation.Explicit(left: i > 0 ? row[i - 1] : null, right: i + 1 < row.Count ? row[i + 1] : null);
         var ok = m_ButtonOfOk?.GetComponent<Selectable>();
-        (row.Contains(ok!) ? ok : row.FirstOrDefault())?.Select();
+        m_Selection.Take(this, row.Contains(ok!) ? ok : row.FirstOrDefault());
     }
 
     public override void Hide()
@@ -56,7 +57,9 @@ public class UITitlePopup : SUI
         sequence.OnComplete(() =>
         {
             UIOrderManager.Instance.UnRegisterSUI(this);
-            if (this) CacheSceneObject.SetActive(false);
+            if (!this) return;
+            CacheSceneObject.SetActive(false);
+            m_Selection.GiveBack(this);
         });
         m_Sequence = sequence;
     }
