@@ -171,6 +171,21 @@ public sealed class ContentBuildTests : IDisposable
     }
 
     [Fact]
+    public void An_id_given_by_both_text_tables_stops_the_build_and_disjoint_tables_pass()
+    {
+        Write("Preload/Texts/STRING_LOCAL.json", """[ { "INDEX": 7, "SCRIPT": { "ENGLISH": "app" } }, { "INDEX": 8, "SCRIPT": { "ENGLISH": "app" } } ]""");
+        Write("Preload/Texts/STRING_SERVER.json", """[ { "INDEX": 9, "SCRIPT": { "ENGLISH": "story" } } ]""");
+        Assert.False(ContentBuild.Run(Content, Output).Skipped);
+
+        Write("Preload/Texts/STRING_SERVER.json", """[ { "INDEX": 9, "SCRIPT": { "ENGLISH": "story" } }, { "INDEX": 8, "SCRIPT": { "ENGLISH": "story" } } ]""");
+        var e = Assert.Throws<BuildException>(() => ContentBuild.Run(Content, Output));
+        Assert.Contains("INDEX 8 is given by", e.Message);
+        Assert.Contains("STRING_LOCAL.json", e.Message);
+        Assert.Contains("STRING_SERVER.json", e.Message);
+        Assert.DoesNotContain("INDEX 7", e.Message);
+    }
+
+    [Fact]
     public void A_choice_node_may_lead_back_to_an_earlier_node_through_its_choice_group()
     {
         // A choice node's NEXT names its choice group (here 10100), which is no link back to the node 10100.

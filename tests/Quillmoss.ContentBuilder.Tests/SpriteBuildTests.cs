@@ -65,7 +65,8 @@ public sealed class SpriteBuildTests : IDisposable
         string[] favor = ["Zero", "Up", "Down"];
         Want("Common32", ["tag_object", "tag_object_off", "deco_object_on", "deco_object_off", Constants.kEMPTY_SPRITE,
                 "Rank_1_Frame", "Rank_2_Frame", "Rank_3_Frame", "Rank_High_Frame", "bg_rank1", "bg_rank2", "bg_rank3",
-                "bg_VideoSlot_normal", "bg_VideoSlot_special"],
+                "bg_VideoSlot_normal", "bg_VideoSlot_special", "tag_VideoSlot", "tag_VideoSlotFinish", "tag_VideoSlotBadEnding",
+                "tag_VideoSlotNormalEnding", "tag_VideoSlotHappyEnding", "icon_tagBad", "icon_tagNormal", "icon_tagHappy"],
             Each("icon_char{0}_favor", [1, 2, 3, 4, 5, 6, 7]), Each("deco_Favor{0}", favor), Each("label_Favor{0}", favor),
             Each("bg_marker_{0}", [1, 2, 3, 4]), Each("Deco_Rank_{0}", Rows(content, "RANKING").Select((_, i) => (object)(i + 1))));
         foreach (var language in new[] { "Korean", "English", "ChineseSimplified", "ChineseTraditional", "Japanese", "Indonesian", "Portuguese",

@@ -7,7 +7,8 @@ namespace Quillmoss.ContentBuilder;
 /// Refuses at build time the tables the game would refuse or cut short at a player's start: a design
 /// table the game's own reader cannot read or must skip rows of (wrong field types, rows without INDEX,
 /// an INDEX given twice, an empty chapter or story-node table), story nodes whose NEXT links lead in a
-/// circle, and text tables that are not the text-table format. Each refusal names the file and the row.
+/// circle, text tables that are not the text-table format, and an id given by both text tables (the app
+/// names its texts by id, so one id must mean one text). Each refusal names the file and the row.
 /// </summary>
 public static class TableValidation
 {
@@ -19,6 +20,7 @@ public static class TableValidation
     public static void Check(IEnumerable<(string Path, Func<Stream> Open)> files)
     {
         var faults = new List<string>();
+        var textIds = new Dictionary<int, string>();
         foreach (var (path, open) in files)
         {
             var name = System.IO.Path.GetFileName(path);
@@ -32,7 +34,7 @@ public static class TableValidation
             using (var stream = open())
             using (var reader = new StreamReader(stream, Encoding.UTF8))
                 text = reader.ReadToEnd();
-            faults.AddRange((isText ? CheckText(text) : read!(text, table)).Select(f => $"{path}: {f}"));
+            faults.AddRange((isText ? CheckText(text, path, textIds) : read!(text, table)).Select(f => $"{path}: {f}"));
         }
         if (faults.Count > 0) throw new BuildException("the tables are not fit to play:\n  " + string.Join("\n  ", faults));
     }
@@ -110,8 +112,11 @@ public static class TableValidation
         return found;
     }
 
-    /// <summary>The text-table format: an array of objects, each with a 32-bit INDEX and a SCRIPT of texts; at least one.</summary>
-    private static IEnumerable<string> CheckText(string text)
+    /// <summary>
+    /// The text-table format: an array of objects, each with a 32-bit INDEX and a SCRIPT of texts; at least
+    /// one. <paramref name="seen"/> holds the ids of the text tables read before, by table.
+    /// </summary>
+    private static IEnumerable<string> CheckText(string text, string path, Dictionary<int, string> seen)
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(text); }
@@ -128,6 +133,7 @@ public static class TableValidation
                 if (row.ValueKind != JsonValueKind.Object) { faults.Add($"row {number} is not an object"); continue; }
                 if (!row.TryGetProperty("INDEX", out var index) || !index.TryGetInt32(out var id)) { faults.Add($"row {number} has no 32-bit INDEX"); continue; }
                 if (!ids.Add(id)) faults.Add($"row {number}: INDEX {id} is given again");
+                else if (!seen.TryAdd(id, path)) faults.Add($"row {number}: INDEX {id} is given by {seen[id]} too");
                 if (!row.TryGetProperty("SCRIPT", out var script) || script.ValueKind != JsonValueKind.Object) { faults.Add($"row {number} (INDEX {id}) has no SCRIPT object"); continue; }
                 foreach (var cell in script.EnumerateObject())
                     if (cell.Value.ValueKind is not (JsonValueKind.String or JsonValueKind.Null))

@@ -47,10 +47,6 @@ LOCAL = {
         "Không thể chuẩn bị dịch vụ trò chơi.\nVui lòng thử lại sau."),
     200000: OK,  # confirm label of two-button questions, OK of one-button messages
     200001: CANCEL,  # cancel label of two-button questions
-    200003: row("게임 시작", "Start Game", "开始游戏", "開始遊戲", "ゲームスタート", "Mulai Permainan", "Iniciar Jogo",
-                "Empezar partida", "Spiel starten", "Commencer", "Начать игру", "เริ่มเกม", "Bắt đầu"),
-    200004: row("이어하기", "Continue", "继续游戏", "繼續遊戲", "つづきから", "Lanjutkan", "Continuar", "Continuar",
-                "Fortsetzen", "Continuer", "Продолжить", "เล่นต่อ", "Tiếp tục"),
     200015: row("전체 화면", "Full Screen", "全屏", "全螢幕", "フルスクリーン", "Layar Penuh", "Tela cheia",
                 "Pantalla completa", "Vollbild", "Plein écran", "Полный экран", "เต็มจอ", "Toàn màn hình"),
     200016: row("창 모드", "Windowed", "窗口模式", "視窗模式", "ウィンドウ", "Mode Jendela", "Janela", "Ventana",
@@ -409,8 +405,10 @@ for k, name in enumerate(LANGUAGE_NAMES):
 
 SERVER = {
     # The lobby's play button reads these from the content texts.
-    200003: LOCAL[200003],
-    200004: LOCAL[200004],
+    200003: row("게임 시작", "Start Game", "开始游戏", "開始遊戲", "ゲームスタート", "Mulai Permainan", "Iniciar Jogo",
+                "Empezar partida", "Spiel starten", "Commencer", "Начать игру", "เริ่มเกม", "Bắt đầu"),
+    200004: row("이어하기", "Continue", "继续游戏", "繼續遊戲", "つづきから", "Lanjutkan", "Continuar", "Continuar",
+                "Fortsetzen", "Continuer", "Продолжить", "เล่นต่อ", "Tiếp tục"),
     200062: {"KOREAN": "앨범 추가", "ENGLISH": "New in the Album"},  # title of an album notice
     200072: {"KOREAN": "{0}의 호감도가 부족합니다", "ENGLISH": "Not enough favor with {0}"},  # a choice's unmet favor note
     200096: {"KOREAN": "아이템 획득", "ENGLISH": "Item Found"},  # title of an item notice
@@ -455,6 +453,33 @@ SERVER = {
     200088: row("기타", "Others", "其他", "其他", "その他", "Lainnya", "Outros", "Otros", "Sonstiges", "Autres",
                 "Прочее", "อื่น ๆ", "Khác"),  # album entries of the player's own character
     400: same("???"),  # the name of a ranked character not yet met
+    # The chapter map's video-card tags.
+    200043: {"KOREAN": "시작", "ENGLISH": "Start"},
+    200044: {"KOREAN": "완결", "ENGLISH": "Finish"},
+    200045: {"KOREAN": "엔딩", "ENGLISH": "Ending"},
+    # The local reminders: titles from 305000 and bodies from 306000, by reminder kind.
+    305000: {"KOREAN": "오늘의 이야기", "ENGLISH": "Today's Story"},
+    306000: {"KOREAN": "안개 너머에서 이야기가 기다리고 있어요.", "ENGLISH": "A story is waiting beyond the fog."},
+    305001: {"KOREAN": "월요일 밤의 이야기", "ENGLISH": "A Monday Night's Story"},
+    306001: {"KOREAN": "월요일 밤, 항구의 안개가 다시 짙어집니다.", "ENGLISH": "On Monday night the harbour fog thickens again."},
+    305002: {"KOREAN": "화요일 밤의 이야기", "ENGLISH": "A Tuesday Night's Story"},
+    306002: {"KOREAN": "화요일 밤, 항구의 안개가 다시 짙어집니다.", "ENGLISH": "On Tuesday night the harbour fog thickens again."},
+    305003: {"KOREAN": "수요일 밤의 이야기", "ENGLISH": "A Wednesday Night's Story"},
+    306003: {"KOREAN": "수요일 밤, 항구의 안개가 다시 짙어집니다.", "ENGLISH": "On Wednesday night the harbour fog thickens again."},
+    305004: {"KOREAN": "목요일 밤의 이야기", "ENGLISH": "A Thursday Night's Story"},
+    306004: {"KOREAN": "목요일 밤, 항구의 안개가 다시 짙어집니다.", "ENGLISH": "On Thursday night the harbour fog thickens again."},
+    305005: {"KOREAN": "금요일 밤의 이야기", "ENGLISH": "A Friday Night's Story"},
+    306005: {"KOREAN": "금요일 밤, 항구의 안개가 다시 짙어집니다.", "ENGLISH": "On Friday night the harbour fog thickens again."},
+    305006: {"KOREAN": "토요일 밤의 이야기", "ENGLISH": "A Saturday Night's Story"},
+    306006: {"KOREAN": "토요일 밤, 항구의 안개가 다시 짙어집니다.", "ENGLISH": "On Saturday night the harbour fog thickens again."},
+    305007: {"KOREAN": "일요일 밤의 이야기", "ENGLISH": "A Sunday Night's Story"},
+    306007: {"KOREAN": "일요일 밤, 항구의 안개가 다시 짙어집니다.", "ENGLISH": "On Sunday night the harbour fog thickens again."},
+    305008: {"KOREAN": "다시 만나요", "ENGLISH": "Come Back Soon"},
+    306008: {"KOREAN": "하루가 지났어요. 다음 장면이 기다리고 있어요.", "ENGLISH": "A day has passed. The next scene is waiting."},
+    305009: {"KOREAN": "다시 만나요", "ENGLISH": "Come Back Soon"},
+    306009: {"KOREAN": "사흘이 지났어요. 다음 장면이 기다리고 있어요.", "ENGLISH": "Three days have passed. The next scene is waiting."},
+    305010: {"KOREAN": "다시 만나요", "ENGLISH": "Come Back Soon"},
+    306010: {"KOREAN": "일주일이 지났어요. 다음 장면이 기다리고 있어요.", "ENGLISH": "A week has passed. The next scene is waiting."},
 }
 
 

@@ -21,6 +21,9 @@ TEXTS = os.path.join(PRELOAD, "Texts")
 ON_RUNNING, ON_FINISH = 1, 2
 R_ITEM, R_ALBUM, R_PROFILE, R_FAVOR, R_TRUE_FAVOR, R_ACHIEVEMENT = 1, 2, 3, 4, 5, 99
 CREDIT_CLIP = "CREDIT"
+# A choice's row and its label take an id of their own range: a node's index times ten would run into
+# the ids the app names itself (the local reminders' texts start at 305000).
+CHOICE_TEXT_BASE = 7000000
 
 texts = {}   # server text id -> (ko, en)
 local_texts = {}
@@ -124,7 +127,7 @@ def main():
                 row["NEXT"] = [{"INDEX": i}]  # the choice group is the node's own index
                 clips.append({"key": row["LOOP_FILE"], "label": label_of(number), "seconds": 4.0, "loop": True, "lines": []})
                 for k, option in enumerate(choice["options"], start=1):
-                    oid = text(i * 10 + k, option["label"])
+                    oid = text(CHOICE_TEXT_BASE + i * 10 + k, option["label"])
                     selects.append({
                         "INDEX": oid, "GROUP_INDEX": i, "TYPE": choice["type"], "AD_TYPE": [],
                         "HIDE": option.get("hide", False), "TIMER": float(option.get("timer", choice["timer"])),

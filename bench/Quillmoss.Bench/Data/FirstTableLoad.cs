@@ -9,7 +9,8 @@ namespace Quillmoss.Bench.Data;
 /// The first design-table load of a fresh process, which pays every first-use cost the benchmarks'
 /// warm-up hides, and the second load in the same process for comparison. The driver starts one child
 /// process per run; each child runs a few frames first, as the boot has by then, and times its own
-/// loads, so neither process start nor the first frame counts.
+/// loads, so neither process start nor the first frame counts. It also gives the methods compiled
+/// during the first load and the time spent compiling them.
 ///   dotnet bench/Quillmoss.Bench/bin/Release/net10.0/Quillmoss.Bench.dll first-table-load [runs]
 /// </summary>
 public static class FirstTableLoad
@@ -35,6 +36,8 @@ public static class FirstTableLoad
     {
         var first = new List<double>();
         var second = new List<double>();
+        var compileMs = new List<double>();
+        var compiled = new List<double>();
         var self = Environment.ProcessPath!;
         var dll = typeof(FirstTableLoad).Assembly.Location;
         for (var i = 0; i < runs; i++)
@@ -48,9 +51,13 @@ public static class FirstTableLoad
             var parts = line.Split(' ');
             first.Add(double.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture));
             second.Add(double.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+            compileMs.Add(double.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture));
+            compiled.Add(double.Parse(parts[3], System.Globalization.CultureInfo.InvariantCulture));
         }
         Console.WriteLine($"first design-table load in a fresh process, {runs} processes: median {Median(first):0.0} ms (min {first.Min():0.0}, max {first.Max():0.0})");
         Console.WriteLine($"second load in the same process: median {Median(second):0.0} ms");
+        // Summed over every thread that compiled, so it can exceed the load's own time.
+        Console.WriteLine($"compiled during the first load: median {Median(compiled):0} methods, {Median(compileMs):0.0} ms of compiling");
     }
 
     private static double Median(List<double> values)
@@ -68,9 +75,13 @@ public static class FirstTableLoad
         ContentCatalog.Current.MountBuiltIn(folder);
         // A player's first table load comes after many frames: the frame loop's own first-use cost is not the tables'.
         host.Step(3);
+        var compileBefore = System.Runtime.JitInfo.GetCompilationTime();
+        var compiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount();
         var firstMs = Load(host);
+        var compileMs = (System.Runtime.JitInfo.GetCompilationTime() - compileBefore).TotalMilliseconds;
+        var compiled = System.Runtime.JitInfo.GetCompiledMethodCount() - compiledBefore;
         var secondMs = Load(host);
-        Console.WriteLine(FormattableString.Invariant($"{firstMs:0.00} {secondMs:0.00}"));
+        Console.WriteLine(FormattableString.Invariant($"{firstMs:0.00} {secondMs:0.00} {compileMs:0.00} {compiled}"));
     }
 
     private static double Load(HeadlessHost host)

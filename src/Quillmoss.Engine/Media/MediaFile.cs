@@ -28,11 +28,14 @@ public sealed unsafe class MediaFile : IDisposable
         Info = info;
     }
 
-    /// <summary>Opens a clip; null and an error when it is missing, unreadable or has no pictures.</summary>
+    /// <summary>
+    /// Opens a clip from a file or an http(s) address; null and an error when it is missing, unreadable
+    /// or has no pictures. No other address form reaches the decoder.
+    /// </summary>
     public static MediaFile? Open(string path, out MediaError error)
     {
         error = default;
-        if (!File.Exists(path))
+        if (!IsWebAddress(path) && !File.Exists(path))
         {
             error = new MediaError(0, $"no such file: {path}");
             return null;
@@ -62,6 +65,9 @@ public sealed unsafe class MediaFile : IDisposable
         var info = new MediaInfo(raw.Width, raw.Height, raw.FpsNum, raw.FpsDen, raw.Duration, raw.FrameCount, names);
         return new MediaFile(handle, path, info);
     }
+
+    private static bool IsWebAddress(string path) =>
+        Uri.TryCreate(path, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https";
 
     public int FrameBytes => Info.Width * Info.Height * 4;
 

@@ -204,9 +204,12 @@ public abstract class Tween
         m_LoopsDone = target;
         m_Elapsed = time;
         var local = time - target * d;
-        if (Loops >= 0 && time >= full) { local = d; m_LoopsDone = Loops - 1; }
+        // A time a hair short of the end (float sums, as a sequence gives its children) rounds to the last
+        // loop's end, never to the start of a loop the tween does not have.
+        var atEnd = Loops >= 0 && (time >= full || target >= Loops);
+        if (atEnd) { local = d; m_LoopsDone = Loops - 1; }
         Apply(m_LoopsDone, local, local / d, callbacks);
-        if (Loops >= 0 && time >= full) m_LoopsDone = Loops;
+        if (atEnd) m_LoopsDone = Loops;
     }
 
     private int LoopAt(float time)

@@ -74,6 +74,27 @@ public sealed class TweenTests
         }
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.06f)]
+    [InlineData(0.12f)]
+    [InlineData(0.18f)]
+    [InlineData(0.24f)]
+    [InlineData(0.3f)]
+    public void A_delayed_from_tween_in_a_sequence_ends_on_its_end_value_whatever_the_float_sums_give(float delay)
+    {
+        // A child whose time comes a hair short of its length at the sequence's end once fell into a next
+        // loop it does not have and showed its start again.
+        using var host = new HeadlessHost();
+        var box = new Box { V = 1 };
+        var fade = Tween.To(() => box.V, v => box.V = v, 0, 0.35f).SetFromEnd();
+        fade.SetDelay(delay);
+        var sequence = Tween.NewSequence().Join(fade);
+        host.Step(60);
+        Assert.False(sequence.IsActive());
+        Assert.Equal(1f, box.V);
+    }
+
     [Fact]
     public void Game_time_scale_stops_scaled_tweens_but_not_unscaled_ones()
     {

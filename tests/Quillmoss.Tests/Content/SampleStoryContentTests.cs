@@ -292,9 +292,19 @@ public class SampleStoryContentTests
         foreach (var x in tables.GetExploreDataList().SelectMany(s => s.NEXT).Where(x => x.TYPE is NextExploreData.kTYPE.Default or NextExploreData.kTYPE.Move))
             Use("explore target name", x.NEXT_INDEX);
         foreach (var target in tables.GetExploreDataList().SelectMany(e => e.NEXT).Where(x => x.IsSearchTarget())) Use("search target name", target.NEXT_INDEX);
-        // The texts the story screens name by id: the notices' titles and the locked choices' notes.
+        var rowIds = ids.Select(i => i.Id).ToHashSet();
+        // The texts the game names by id: the notices' titles, the locked choices' notes, the map's video-card
+        // tags and the local reminders. No row of the tables may take one of them, or it would show there.
+        var named = ids.Count;
         foreach (var id in new[] { AlbumToolTip.kTITLE_TEXT, ItemToolTip.kTITLE_TEXT, AchievementToolTip.kTITLE_TEXT }) Use("notice title", id);
         foreach (var id in new[] { 200072, 200115, 200116 }) Use("choice note", id);
+        foreach (var tag in new VideoSlotTag[] { StartTag.Instance, FinishTag.Instance, HappyEndingTag.Instance }) Use("video card tag", tag.TextIndex);
+        foreach (var kind in Enum.GetValues<PushManager.kTYPE>())
+        {
+            Use("reminder title", PushManager.kTITLE_TEXT + (int)kind);
+            Use("reminder body", PushManager.kBODY_TEXT + (int)kind);
+        }
+        Assert.All(ids.Skip(named), n => Assert.False(rowIds.Contains(n.Id), $"{n.What} {n.Id} is also the id of a table row's text"));
 
         foreach (var (what, id) in ids)
         {

@@ -105,10 +105,11 @@ public class TableLoadingTests
         Assert.DoesNotContain(t.Log.Errors, l => l.Contains("CHAPTER01", StringComparison.Ordinal));
     }
 
+    /// <summary>Frames each table text takes to load: at once, and spread so the loads finish in other orders.</summary>
+    public static TheoryData<int> LoadPacings => new() { 0, 1, 3 };
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(3)]
+    [MemberData(nameof(LoadPacings))]
     public void The_maximum_favor_sees_the_reward_table_however_the_loads_interleave(int framesPerLoad)
     {
         using var t = new TableTestHost();
@@ -119,6 +120,30 @@ public class TableLoadingTests
         var tables = t.Load();
 
         Assert.Equal(7, Assert.Single(tables.GetCriticalPathChapterFavor(10000), f => f.INDEX == 2).QTY);
+    }
+
+    [Theory]
+    [MemberData(nameof(LoadPacings))]
+    public void Broken_tables_are_named_in_table_order_however_their_reads_finish(int framesPerLoad)
+    {
+        using var t = new TableTestHost();
+        t.Source.FramesPerLoad = framesPerLoad;
+        t.Table("CHAPTER", new { INDEX = 10000, TYPE = 1 }, new { INDEX = 20000, TYPE = 1 })
+            .Text("CHAPTER01_SEQ", "[]")
+            .Table("CHAPTER02_SEQ", Node(20100, 20000))
+            .Text("CHAPTER02_POSITION", "[1]")
+            .Text("SELECT_EPISODE", "not json")
+            .Table("OBJECT", new { INDEX = 20200 }, new { INDEX = 40200 })
+            .Text("OBJECT40200_POSITION", "{}")
+            .Text("ITEM", "[null]")
+            .Text("ENDING_CREDIT", "[{\"INDEX\": \"1\"}]");
+        var tables = t.Load();
+
+        string[] order = ["CHAPTER01_SEQ", "CHAPTER02_POSITION", "SELECT_EPISODE", "OBJECT40200_POSITION", "ITEM", "ENDING_CREDIT"];
+        Assert.Equal(order, tables.m_ListOfBrokenTable);
+        var unreadable = t.Log.Errors.Where(line => line.Contains("디자인 테이블을 읽지 못했습니다", StringComparison.Ordinal));
+        Assert.Equal(order, unreadable.Select(line => order.Single(name => line.Contains(name + " ", StringComparison.Ordinal))));
+        Assert.Single(tables.m_ListOfExploreData, s => s.INDEX == 20200);
     }
 
     [Fact]

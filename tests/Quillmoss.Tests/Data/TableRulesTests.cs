@@ -29,6 +29,21 @@ public class TableRulesTests
         Assert.Contains(t.Log.Errors, l => l.Contains(table, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("CHAPTER01_SEQ", true, true)]
+    [InlineData("CHAPTER123_SEQ", true, true)]
+    [InlineData("CHAPTER1_SEQ", false, false)]
+    [InlineData("CHAPTER_SEQ", false, false)]
+    [InlineData("CHAPTER0A_SEQ", false, false)]
+    [InlineData("CHAPTER01_SEQ2", false, false)]
+    [InlineData("XCHAPTER01_SEQ", false, false)]
+    [InlineData("CHAPTER01_POSITION", false, false)]
+    [InlineData("CHAPTER", true, true)]
+    [InlineData("ITEM", true, false)]
+    [InlineData("SELECT_POSITION", false, false)]
+    public void The_rules_follow_the_table_name(string table, bool isKeyUnique, bool mustHaveRows) =>
+        Assert.Equal(new TableRules(isKeyUnique, mustHaveRows), TableRules.For(table));
+
     public static TheoryData<string, string, string, string> SkippedRows => new()
     {
         { "a row without fields", "ITEM", """[{}, {"INDEX": 5, "TYPE": 2}]""", "row 1" },

@@ -100,6 +100,19 @@ public class AlbumTests
     }
 
     [Fact]
+    public void Every_card_stands_whole_once_the_cards_have_come_in_one_after_another()
+    {
+        using var s = new SettingsHarness();
+        var select = s.Open<UIAlbumSelect>(Constants.kTEMPLATE_UI_ALBUM_SELECT);
+        s.Step(90);
+        Assert.All(select.m_ArrayOfSelectSlot, card =>
+        {
+            Assert.False(card.m_IsAppearing, $"card {card.m_Info.CHARACTER} is still coming in");
+            Assert.Equal(1f, card.SceneObject.GetComponent<CanvasGroup>()!.Alpha);
+        });
+    }
+
+    [Fact]
     public void An_open_video_without_a_label_is_refused_with_a_log_line_and_plays_nothing()
     {
         using var s = new SettingsHarness();

@@ -145,6 +145,15 @@ public sealed class GameAtlases
         list.Add(Sprite("icon_end_bad", () => ChapterArt.EndingIcon(0)));
         list.Add(Sprite("icon_end_normal", () => ChapterArt.EndingIcon(1)));
         list.Add(Sprite("icon_end_good", () => ChapterArt.EndingIcon(2)));
+        // The chapter map's video-card tags and their ending icons.
+        list.Add(Sliced("tag_VideoSlot", () => UiArt.Pill(48, Cream, false)));
+        list.Add(Sliced("tag_VideoSlotFinish", () => UiArt.Pill(48, Moss, false)));
+        list.Add(Sliced("tag_VideoSlotBadEnding", () => UiArt.Pill(48, Coral, false)));
+        list.Add(Sliced("tag_VideoSlotNormalEnding", () => UiArt.Pill(48, SilverDark, false)));
+        list.Add(Sliced("tag_VideoSlotHappyEnding", () => UiArt.Pill(48, BrassDark, false)));
+        list.Add(Sprite("icon_tagBad", () => ChapterArt.EndingIcon(0)));
+        list.Add(Sprite("icon_tagNormal", () => ChapterArt.EndingIcon(1)));
+        list.Add(Sprite("icon_tagHappy", () => ChapterArt.EndingIcon(2)));
         // Reward points show the album group's character; group 0 is a missing album row.
         for (var n = 0; n <= 7; n++)
         {

@@ -175,13 +175,15 @@ public static class UiArt
         var colour = RankColour(rank);
         if (rank <= 3)
         {
-            c.FillPolygon([new(22, 0), new(36, 0), new(44, 30), new(30, 30)], Coral.Darker(0.2f));
-            c.FillPolygon([new(44, 0), new(58, 0), new(50, 30), new(36, 30)], Coral);
+            // Two straps with forked ends inside the picture, long enough to read above the disc: a ribbon that
+            // stops at the picture's edge looks cut off.
+            c.FillPolygon([new(18, 2), new(25, 9), new(32, 2), new(44, 38), new(30, 38)], Coral.Darker(0.2f));
+            c.FillPolygon([new(48, 2), new(55, 9), new(62, 2), new(50, 38), new(36, 38)], Coral);
         }
-        c.FillCircle(40, 46, 30, Paint.Radial(new(34, 38), 36, colour.Lighter(0.3f), colour.Darker(0.35f)));
-        c.Ring(40, 46, 30, 3, colour.Darker(0.5f));
-        c.Ring(40, 46, 23, 2, colour.Lighter(0.35f).Alpha(0.8f));
-        font?.Draw(c, rank.ToString(System.Globalization.CultureInfo.InvariantCulture), 32, 40, 28, Ink.Alpha(0.85f), TextAlign.Center);
+        c.FillCircle(40, 53, 26, Paint.Radial(new(34, 46), 32, colour.Lighter(0.3f), colour.Darker(0.35f)));
+        c.Ring(40, 53, 26, 3, colour.Darker(0.5f));
+        c.Ring(40, 53, 20, 2, colour.Lighter(0.35f).Alpha(0.8f));
+        font?.Draw(c, rank.ToString(System.Globalization.CultureInfo.InvariantCulture), 28, 40, 37, Ink.Alpha(0.85f), TextAlign.Center);
         return c;
     }
 

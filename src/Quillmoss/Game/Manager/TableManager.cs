@@ -55,83 +55,107 @@ public class TableManager : SceneSingleton<TableManager>
 
     public async Task LocalInitialization()
     {
-        m_LoadingData = ReadRows<LoadingData>(await LoadTableText("LOADING"));
+        m_LoadingData = Take<LoadingData>(await BeginRows<LoadingData>("LOADING"));
         IsLocalLoaded = true;
     }
 
     public async Task Initialization()
     {
         var story = InitStoryTable();
-        var rest = InitDefaultTable();
+        var rest = InitDefaultTable(story);
         await Task.WhenAll(story, rest);
         // The maximum favor reads the reward table, which the other group loads: build it once both are in.
         BuildCriticalPathData();
         IsLoaded = true;
     }
 
+    // Every table is read on a worker as soon as its name is known, and taken (logged and stored) on the
+    // main thread in the order the tables were read one by one before, the story's first, so the main
+    // thread only stores rows: the first read of a run, which compiles the reader, no longer holds up a
+    // frame, and the log reads the same however the reads finish.
+
     private async Task InitStoryTable()
     {
-        m_ListOfChapterData = ReadRows<ChapterData>(await LoadTableText("CHAPTER"));
+        var chapters = BeginRows<ChapterData>("CHAPTER");
+        var selects = BeginRows<SelectData>("SELECT_EPISODE");
+        var selectPositions = BeginRows<SelectPositionData>("SELECT_POSITION");
+        var scenes = BeginRows<ExploreData>("OBJECT");
 
-        var chapterLoads = new List<(int Index, Task<(List<ChapterSeqData>, List<MapPositionData>)?> Load)>();
-        var started = new HashSet<int>();
+        m_ListOfChapterData = Take<ChapterData>(await chapters);
+        var chapterLoads = new List<ChapterLoad>();
+        var started = new List<int>();
         foreach (var chapter in m_ListOfChapterData)
         {
             // Two rows with one INDEX: the first row's tables stay.
-            if (!started.Add(chapter.INDEX)) continue;
-            chapterLoads.Add((chapter.INDEX, LoadChapterTables(chapter.NUMBER)));
+            if (started.Contains(chapter.INDEX)) continue;
+            started.Add(chapter.INDEX);
+            if (LoadChapterTables(chapter) is { } load) chapterLoads.Add(load);
         }
 
-        m_ListOfSelectData = ReadRows<SelectData>(await LoadTableText("SELECT_EPISODE"));
-        m_ListOfSelectPositionData = ReadRows<SelectPositionData>(await LoadTableText("SELECT_POSITION"));
-        m_ListOfExploreData = ReadRows<ExploreData>(await LoadTableText("OBJECT"));
-
-        var sceneLoads = new List<(int Index, Task<List<ExplorePositionData>?> Load)>();
-        foreach (var scene in m_ListOfExploreData) sceneLoads.Add((scene.INDEX, LoadExplorePositions(scene.INDEX)));
+        // The scenes' rows name their position tables, read meanwhile; the scene table is taken in its turn.
+        var sceneRead = await scenes;
+        var sceneLoads = new List<SceneLoad>();
+        foreach (var scene in RowsOf<ExploreData>(sceneRead))
+        {
+            if (LoadExplorePositions(scene.INDEX) is { } load) sceneLoads.Add(load);
+        }
 
         // Stored in table order, whatever order the loads finish in.
-        foreach (var (index, load) in chapterLoads)
+        foreach (var load in chapterLoads)
         {
-            var tables = await load;
-            if (tables is null) continue;
-            m_DicOfChapterSeqData.TryAdd(index, tables.Value.Item1);
-            m_DicOfMapPositionData.TryAdd(index, tables.Value.Item2);
+            m_DicOfChapterSeqData.TryAdd(load.Index, Take<ChapterSeqData>(await load.Nodes));
+            m_DicOfMapPositionData.TryAdd(load.Index, Take<MapPositionData>(await load.Positions));
         }
-        foreach (var (index, load) in sceneLoads)
-        {
-            var positions = await load;
-            if (positions is not null) m_DicOfExplorePositionData.TryAdd(index, positions);
-        }
+        m_ListOfSelectData = Take<SelectData>(await selects);
+        m_ListOfSelectPositionData = Take<SelectPositionData>(await selectPositions);
+        m_ListOfExploreData = Take<ExploreData>(sceneRead);
+        foreach (var load in sceneLoads) m_DicOfExplorePositionData.TryAdd(load.Index, Take<ExplorePositionData>(await load.Positions));
     }
 
-    private async Task<(List<ChapterSeqData>, List<MapPositionData>)?> LoadChapterTables(int chapterNumber)
+    // Classes, not tuples: a list of tuples is compiled anew for its element type on a run's first load.
+    private sealed record ChapterLoad(int Index, Task<TableRead> Nodes, Task<TableRead> Positions);
+
+    private sealed record SceneLoad(int Index, Task<TableRead> Positions);
+
+    /// <summary>Null when the chapter has no story-node table.</summary>
+    private ChapterLoad? LoadChapterTables(ChapterData chapter)
     {
-        var stem = GetChapterTableStem(chapterNumber);
+        var stem = GetChapterTableStem(chapter.NUMBER);
         if (!TextSource.Exists(stem + "_SEQ" + kTABLE_EXTENSION)) return null;
-        var nodes = ReadRows<ChapterSeqData>(await LoadTableText(stem + "_SEQ"));
-        var positions = ReadRows<MapPositionData>(await LoadTableText(stem + "_POSITION"));
-        return (nodes, positions);
+        return new ChapterLoad(chapter.INDEX, BeginRows<ChapterSeqData>(stem + "_SEQ"), BeginRows<MapPositionData>(stem + "_POSITION"));
     }
 
-    private async Task<List<ExplorePositionData>?> LoadExplorePositions(int sceneIndex)
+    /// <summary>Null when the scene has no position table.</summary>
+    private SceneLoad? LoadExplorePositions(int sceneIndex)
     {
         var name = GetExplorePositionTableName(sceneIndex);
-        if (!TextSource.Exists(name + kTABLE_EXTENSION)) return null;
-        return ReadRows<ExplorePositionData>(await LoadTableText(name));
+        return TextSource.Exists(name + kTABLE_EXTENSION) ? new SceneLoad(sceneIndex, BeginRows<ExplorePositionData>(name)) : null;
     }
 
-    private async Task InitDefaultTable()
+    /// <summary>Reads its tables at once and takes them after <paramref name="storyTaken"/>.</summary>
+    private async Task InitDefaultTable(Task storyTaken)
     {
-        m_ListOfItemData = ReadRows<ItemData>(await LoadTableText("ITEM"));
-        m_ListOfEpisodeRewardData = ReadRows<EpisodeRewardData>(await LoadTableText("EPISODE_REWARD"));
+        var items = BeginRows<ItemData>("ITEM");
+        var episodeRewards = BeginRows<EpisodeRewardData>("EPISODE_REWARD");
+        var chapterRewards = BeginRows<ChapterRewardData>("CHAPTER_REWARD");
+        var characters = BeginRows<CharacterData>("CHARACTER");
+        var achievements = BeginRows<AchieveData>("ACHIEVEMENT");
+        var endings = BeginRows<EndingData>("ENDING");
+        var albums = BeginRows<AlbumData>("ALBUM");
+        var rankings = BeginRows<RankingData>("RANKING");
+        var credits = BeginRows<EndingCreditData>("ENDING_CREDIT");
+
+        await storyTaken;
+        m_ListOfItemData = Take<ItemData>(await items);
+        m_ListOfEpisodeRewardData = Take<EpisodeRewardData>(await episodeRewards);
         m_DicOfFavorReward = IndexFavorRewards(m_ListOfEpisodeRewardData);
-        m_ListOfChapterRewardData = ReadRows<ChapterRewardData>(await LoadTableText("CHAPTER_REWARD"));
-        m_ListOfCharacterData = ReadRows<CharacterData>(await LoadTableText("CHARACTER"));
-        m_ListOfAchievementData = ReadRows<AchieveData>(await LoadTableText("ACHIEVEMENT"));
-        m_ListOfEndingData = ReadRows<EndingData>(await LoadTableText("ENDING"));
-        m_ListOfAlbumData = ReadRows<AlbumData>(await LoadTableText("ALBUM"));
-        m_ListOfRankingData = ReadRows<RankingData>(await LoadTableText("RANKING"));
-        m_ListOFEndingCreditData = ReadRows<EndingCreditData>(await LoadTableText("ENDING_CREDIT"));
+        m_ListOfChapterRewardData = Take<ChapterRewardData>(await chapterRewards);
+        m_ListOfCharacterData = Take<CharacterData>(await characters);
+        m_ListOfAchievementData = Take<AchieveData>(await achievements);
+        m_ListOfEndingData = Take<EndingData>(await endings);
+        m_ListOfAlbumData = Take<AlbumData>(await albums);
+        m_ListOfRankingData = Take<RankingData>(await rankings);
+        m_ListOFEndingCreditData = Take<EndingCreditData>(await credits);
     }
 
     private void BuildCriticalPathData()
@@ -157,23 +181,56 @@ public class TableManager : SceneSingleton<TableManager>
     }
 
     /// <summary>Loads a table's text, releases it and reads its rows; a missing asset gives no rows.</summary>
-    public async Task<List<T>> ParseToCatalogJsonAsync<T>(string name) => ReadRows<T>(await LoadTableText(name));
+    public async Task<List<T>> ParseToCatalogJsonAsync<T>(string name) => Take<T>(await BeginRows<T>(name));
 
-    private readonly record struct TableText(string Name, string? Text);
+    /// <summary>A table read on a worker and not yet logged or stored: its rows, and what the reader skipped or refused.</summary>
+    private sealed record TableRead(string Name, System.Collections.IList Rows, TableJson.Check Check);
 
     /// <summary>
-    /// The asynchronous half of a table load, the same for every row type: an async method per row type
-    /// would be compiled once per type on the first load of a run.
+    /// The asynchronous half of a table load, the same for every row type (an async method per row type
+    /// would be compiled once per type on the first load of a run): the text is loaded here, as the catalog
+    /// is the main thread's, released, and read into rows on a worker. A text the catalog has at hand, the
+    /// usual case, goes to the worker at once, with no awaiting code of its own to compile.
     /// </summary>
-    private async Task<TableText> LoadTableText(string name)
+    private Task<TableRead> LoadTable(string name, Func<string, string?, TableRead> read)
     {
-        var key = name + kTABLE_EXTENSION;
-        var source = TextSource;
-        var text = await source.LoadText(key);
-        DestroyCancellationToken.ThrowIfCancellationRequested();
-        source.Release(key);
-        return new TableText(name, text);
+        var loading = TextSource.LoadText(name + kTABLE_EXTENSION);
+        return loading.IsCompleted ? ReadLoaded(name, loading, read) : ReadWhenLoaded(name, loading, read);
     }
+
+    private async Task<TableRead> ReadWhenLoaded(string name, Task<string?> loading, Func<string, string?, TableRead> read)
+    {
+        await loading;
+        return await ReadLoaded(name, loading, read);
+    }
+
+    private Task<TableRead> ReadLoaded(string name, Task<string?> loading, Func<string, string?, TableRead> read)
+    {
+        var text = loading.GetAwaiter().GetResult();
+        DestroyCancellationToken.ThrowIfCancellationRequested();
+        TextSource.Release(name + kTABLE_EXTENSION);
+        return GameTask.Run(() => read(name, text));
+    }
+
+    private Task<TableRead> BeginRows<T>(string name) => LoadTable(name, RowReader<T>.Read);
+
+    private static class RowReader<T>
+    {
+        public static readonly Func<string, string?, TableRead> Read = static (name, text) =>
+            new TableRead(name, TableJson.Read<T>(text, name, out var check), check);
+    }
+
+    /// <summary>On the main thread: logs what the read skipped or refused and gives the rows, none when the table is broken.</summary>
+    private List<T> Take<T>(TableRead table)
+    {
+        DestroyCancellationToken.ThrowIfCancellationRequested();
+        if (!TableJson.Report(table.Name, table.Check)) return (List<T>)table.Rows;
+        m_ListOfBrokenTable.Add(table.Name);
+        return new List<T>();
+    }
+
+    /// <summary>The rows a read gives, none when the table is broken, without logging or storing anything.</summary>
+    private static List<T> RowsOf<T>(TableRead table) => table.Check.Broken is null ? (List<T>)table.Rows : new List<T>();
 
     /// <summary>The synchronous form, for subtitle tables.</summary>
     public List<T> ParseToCatalogJson<T>(string name)
@@ -182,12 +239,6 @@ public class TableManager : SceneSingleton<TableManager>
         var source = TextSource;
         var text = source.LoadTextSync(key);
         source.Release(key);
-        return ReadRows<T>(new TableText(name, text));
-    }
-
-    private List<T> ReadRows<T>(TableText table)
-    {
-        var (name, text) = table;
         var rows = TableJson.ParseRows<T>(text, name, out var isBroken);
         if (isBroken) m_ListOfBrokenTable.Add(name);
         return rows;

@@ -18,6 +18,8 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
 
     [Flags]
     public enum kFLAG_FRAME { None = 0, Seek = 1, LoopPoint = 2, Start = 4 }
+    /// <summary>Where clips come from: the content catalog by key, or an address (the editor's remote videos).</summary>
+    public enum kVIDEO_SOURCE_TYPE { VideoClip = 0, Url = 1 }
 
     public const int kDEFAULT_LOOP = -1;
     public const string kCLIP_EXTENSION = ".mp4";
@@ -35,6 +37,8 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
     private readonly Dictionary<string, ContentFile> m_DicOfClip = new(StringComparer.Ordinal);
     // The files of the clips the catalog has loaded for this player: the only keys it turns into paths.
     private readonly Dictionary<string, string> m_DicOfClipPath = new(StringComparer.Ordinal);
+    // The addresses set as clips: files the manager opens itself, never the catalog's to release.
+    private readonly HashSet<string> m_SetOfAddress = new(StringComparer.Ordinal);
 
     public PriorityEventSystem OnPrepareHandler { get; } = new();
     public PriorityEventSystem OnStartHandler { get; } = new();
@@ -72,6 +76,9 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
     // Every SetClip and ClearVideoResource moves it on, so a load that finishes late knows it is stale.
     private int m_PrepareSerial;
     private bool m_IsProgressShown;
+
+    /// <summary>Where SetClip takes its clips from; the game always uses the catalog.</summary>
+    public kVIDEO_SOURCE_TYPE m_VideoSourceType = kVIDEO_SOURCE_TYPE.VideoClip;
 
     public bool IsInitialized { get; private set; }
     public VideoPlayer? Player => m_VideoPlayer;
@@ -159,21 +166,16 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
         if (isProgress) ShowProgress();
         m_IsPrepare = false;
         var serial = ++m_PrepareSerial;
-        PrepareClip(videoName, isLooping, target, serial).Forget("video prepare");
+        if (m_VideoSourceType == kVIDEO_SOURCE_TYPE.Url) PrepareUrl(videoName, isLooping, target, serial);
+        else PrepareClip(videoName, isLooping, target, serial).Forget("video prepare");
         if (DeveloperMode.Instance.IsDevelopMode(DeveloperModeFlags.UpSpeed)) SetSpeed(DeveloperMode.Instance.PlaybackSpeed);
     }
 
     private async Task PrepareClip(string videoName, bool isLooping, IVideoTarget? target, int serial)
     {
-        if (m_VideoPlayer is not { } current) return;
+        if (m_VideoPlayer is null) return;
         var key = videoName + kCLIP_EXTENSION;
-        if (key == m_VideoKey)
-        {
-            current.TargetTexture = target;
-            current.IsLooping = isLooping;
-            RepeatedPrepare(serial);
-            return;
-        }
+        if (PrepareAgain(key, isLooping, target, serial)) return;
         ReleaseVideo(key);
         if (TakeNextClip(key) is { } early)
         {
@@ -192,11 +194,49 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
             return;
         }
         m_DicOfClipPath[key] = clip.Path;
+        OpenNewClip(key, isLooping, target);
+    }
+
+    /// <summary>The clip set last set again: it keeps playing from where it is, as a repeated prepare.</summary>
+    private bool PrepareAgain(string key, bool isLooping, IVideoTarget? target, int serial)
+    {
+        if (key != m_VideoKey || m_VideoPlayer is not { } current) return false;
+        current.TargetTexture = target;
+        current.IsLooping = isLooping;
+        RepeatedPrepare(serial);
+        return true;
+    }
+
+    private void OpenNewClip(string key, bool isLooping, IVideoTarget? target)
+    {
         var player = PlayerForNewClip();
         player.ClipKey = key;
         player.TargetTexture = target;
         player.IsLooping = isLooping;
         player.Prepare(key);
+    }
+
+    /// <summary>
+    /// Opens the video at the editor's address for <paramref name="videoName"/>: a file path or an http(s)
+    /// address the media layer reads as it is. The same address again is a repeated prepare.
+    /// </summary>
+    private void PrepareUrl(string videoName, bool isLooping, IVideoTarget? target, int serial)
+    {
+        if (m_VideoPlayer is null) return;
+        string? address = null;
+        try { address = EditorVideoSetting.Instance is { URL.Length: > 0 } setting ? setting.AddressOf(videoName) : null; }
+        catch (FormatException) { }
+        if (string.IsNullOrEmpty(address))
+        {
+            FailClip(videoName, "no video address is set for it");
+            return;
+        }
+        if (PrepareAgain(address, isLooping, target, serial)) return;
+        ReleaseVideo(address);
+        DropNextClip();
+        m_SetOfAddress.Add(address);
+        m_DicOfClipPath[address] = address;
+        OpenNewClip(address, isLooping, target);
     }
 
     /// <summary>
@@ -360,7 +400,9 @@ public class VideoPlayerManager : SceneSingleton<VideoPlayerManager>
 
     private void ReleaseVideo(string? key)
     {
-        if (!string.IsNullOrEmpty(m_VideoKey) && !m_DicOfClip.ContainsKey(m_VideoKey) && m_VideoKey != key && AssetCatalogManager.HasInstance)
+        if (!string.IsNullOrEmpty(m_VideoKey) && m_VideoKey != key && m_SetOfAddress.Remove(m_VideoKey))
+            m_DicOfClipPath.Remove(m_VideoKey);
+        else if (!string.IsNullOrEmpty(m_VideoKey) && !m_DicOfClip.ContainsKey(m_VideoKey) && m_VideoKey != key && AssetCatalogManager.HasInstance)
         {
             AssetCatalogManager.Instance.ReleaseAsset(m_VideoKey);
             m_DicOfClipPath.Remove(m_VideoKey);

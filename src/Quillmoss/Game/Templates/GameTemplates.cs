@@ -50,6 +50,7 @@ public static partial class GameTemplates
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_DEBUG, UIStoryDebugTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_PAUSE, UIStoryPauseTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_FAVOR_SLOT, UIStoryFavorSlotTemplate.Build);
+        TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_FAVOR, UIStoryFavorTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_TOOLTIP_SLOT, UIStoryTooltipSlotTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_SETTLEMENT_POPUP, UIStorySettlementPopupTemplate.Build);
         TemplateCatalog.Register(Constants.kTEMPLATE_UI_STORY_SETTLEMENT_CHARACTER_SLOT, UIStorySettlementCharacterSlotTemplate.Build);

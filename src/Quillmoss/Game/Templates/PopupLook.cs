@@ -175,6 +175,25 @@ internal static class PopupLook
         return (root, button);
     }
 
+    /// <summary>
+    /// A tick drawn from two rounded bars, centred in <paramref name="parent"/>: the game's font has no tick
+    /// glyph. The points are in the canvas's frame (y down), as fractions of <paramref name="size"/>.
+    /// </summary>
+    public static void CheckMark(SceneObject parent, float size, Color colour)
+    {
+        Vector2 left = new(-0.3f, 0.02f), bottom = new(-0.07f, 0.25f), right = new(0.33f, -0.22f);
+        var thickness = size * 0.13f;
+        foreach (var (from, to) in new[] { (left, bottom), (bottom, right) })
+        {
+            var run = (to - from) * size;
+            // Each bar runs past its ends by half its thickness, so the two meet in one rounded corner.
+            var bar = UIFactory.Node("m_ImageOfCheck", parent).At(new Vector2(0.5f), (from + to) * 0.5f * size,
+                new Vector2(run.Length() + thickness, thickness), new Vector2(0.5f));
+            bar.Transform.LocalEulerAngles = new Vector3(0, 0, MathF.Atan2(run.Y, run.X) * 180 / MathF.PI);
+            bar.AddImage(colour, Pill).RaycastTarget = false;
+        }
+    }
+
     /// <summary>The show and hide tween arrays of a popup: its group fades and its panel grows in, and back.</summary>
     public static (TweenAnimationArray Show, TweenAnimationArray Hide) PopupAnimations(SceneObject root, CanvasGroup group, SceneObject panel)
     {

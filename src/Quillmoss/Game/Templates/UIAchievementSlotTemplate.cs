@@ -41,7 +41,7 @@ public static class UIAchievementSlotTemplate
         slot.m_ObjectOfBlackBG.AddImage(new Color(0, 0, 0, 0.5f), PopupLook.PanelSprite);
         slot.m_ObjectOfComplete = UIFactory.Node("m_ObjectOfComplete", root).At(new Vector2(1, 0), new Vector2(-16, 16), new Vector2(72, 72), new Vector2(1, 0));
         slot.m_ObjectOfComplete.AddImage(PopupLook.Confirm, PopupLook.Disc);
-        UIFactory.Node("m_TextOfCheck", slot.m_ObjectOfComplete).Fill().AddText("✓", 46, Color.White).Bold = true;
+        PopupLook.CheckMark(slot.m_ObjectOfComplete, 72, Color.White);
         return root;
     }
 }

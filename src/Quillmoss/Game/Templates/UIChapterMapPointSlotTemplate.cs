@@ -15,7 +15,7 @@ public static class UIChapterMapPointSlotTemplate
         UIFactory.Node("m_ImageOfRing", root).Fill().AddImage(ChapterLook.Cream with { A = 0.8f }, ChapterLook.Ring);
         var rewarded = UIFactory.Node("m_ObjectOfRewarded", root).Fill();
         rewarded.AddImage(new Color(0.02f, 0.03f, 0.03f, 0.6f), ChapterLook.Disc);
-        UIFactory.Node("m_TextOfCheck", rewarded).Fill().AddText("✓", 44, ChapterLook.Cream).Bold = true;
+        PopupLook.CheckMark(rewarded, 76, ChapterLook.Cream);
         slot.m_ObjectOfRewarded = rewarded;
         var dot = UIFactory.Node("m_ReddotObject", root).At(new Vector2(1, 0), new Vector2(-4, 4), new Vector2(22, 22), new Vector2(0.5f));
         dot.AddImage(ChapterLook.Red, ChapterLook.Disc);

@@ -25,10 +25,17 @@ public static class TableJson
     public static List<T> ParseRows<T>(string? text, string tableName, out bool isBroken)
     {
         var rows = Read<T>(text, tableName, out var check);
-        foreach (var skipped in check.Skipped) Log.Warning($"디자인 테이블 {tableName}의 행을 건너뜁니다: {skipped}");
-        isBroken = check.Broken is not null;
-        if (isBroken) Log.Error($"디자인 테이블을 읽지 못했습니다: {tableName} ({check.Broken})");
+        isBroken = Report(tableName, check);
         return isBroken ? new List<T>() : rows;
+    }
+
+    /// <summary>Logs what <see cref="Read{T}"/> found: a line per skipped row, and the reason when the table is broken (then true).</summary>
+    public static bool Report(string tableName, Check check)
+    {
+        foreach (var skipped in check.Skipped) Log.Warning($"디자인 테이블 {tableName}의 행을 건너뜁니다: {skipped}");
+        if (check.Broken is null) return false;
+        Log.Error($"디자인 테이블을 읽지 못했습니다: {tableName} ({check.Broken})");
+        return true;
     }
 
     /// <summary>The rows the game keeps, with what it had to skip or refuse; nothing is logged. The content builder calls it too.</summary>

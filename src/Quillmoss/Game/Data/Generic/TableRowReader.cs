@@ -46,10 +46,11 @@ public static class TableRowReader
             foreach (var element in value.EnumerateArray()) list.Add(Read(element, item));
             return list;
         }
-        if (type.IsClass && type.GetConstructor(Type.EmptyTypes) is { } constructor)
+        if (type.IsClass && type.GetConstructor(Type.EmptyTypes) is not null)
         {
             if (value.ValueKind != JsonValueKind.Object) throw Wrong(value, type);
-            var row = constructor.Invoke(null);
+            // Not the constructor's Invoke, which writes and compiles a call stub per row type on its second call.
+            var row = Activator.CreateInstance(type)!;
             var members = MembersOf(type);
             foreach (var property in value.EnumerateObject())
             {
@@ -80,7 +81,7 @@ public static class TableRowReader
         foreach (var property in t.GetProperties(BindingFlags.Public | BindingFlags.Instance))
         {
             if (property.SetMethod is not { IsPublic: true } || property.GetIndexParameters().Length > 0) continue;
-            members.TryAdd(property.Name, new Member(property.PropertyType, property.SetValue));
+            members.TryAdd(property.Name, new Member(property.PropertyType, SetterOf(property)));
         }
         foreach (var field in t.GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
@@ -89,6 +90,21 @@ public static class TableRowReader
         }
         return members;
     });
+
+    private static readonly MethodInfo s_Adapt = typeof(TableRowReader).GetMethod(nameof(Adapt), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    /// <summary>
+    /// A property's setter as a typed delegate: the property's own SetValue writes and compiles a call stub
+    /// per row type on its second call, with full optimisation, which a run's first table load waits for.
+    /// </summary>
+    private static Action<object, object?> SetterOf(PropertyInfo property) =>
+        s_Adapt.MakeGenericMethod(property.ReflectedType!, property.PropertyType).CreateDelegate<Func<MethodInfo, Action<object, object?>>>()(property.SetMethod!);
+
+    private static Action<object, object?> Adapt<TRow, TValue>(MethodInfo setter)
+    {
+        var set = setter.CreateDelegate<Action<TRow, TValue>>();
+        return (row, value) => set((TRow)row, (TValue)value!);
+    }
 
     private static JsonException Wrong(JsonElement value, Type type) => new($"{value.ValueKind} where a {Describe(type)} is expected");
 

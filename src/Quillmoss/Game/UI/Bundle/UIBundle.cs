@@ -186,6 +186,9 @@ public class UIBundle : SUI
         if (m_ImageOfProgress != null) m_ImageOfProgress.RectTransform.SizeDelta = new Vector2(percent * kPROGRESS_WIDTH, kPROGRESS_HEIGHT);
     }
 
+    /// <summary>Whether the device reaches the internet over Wi-Fi or cable rather than a mobile network.</summary>
+    public static bool IsLocalAreaNetwork() => NetworkReach.Current() == InternetReach.LocalAreaNetwork;
+
     /// <summary>A byte count for people: "0B", "500 B", "1.5 KB", "-2 KB"; anything past terabytes still in TB.</summary>
     public static string ToPrettySize(long byteCount)
     {

@@ -288,4 +288,29 @@ public class UILobby : SUI
         m_ImageBackground?.DisposeObject();
         base.DisposeObject();
     }
+
+    // ---- still frame ----
+
+    /// <summary>The lobby clip's texture; the video player's own target when the template leaves it empty.</summary>
+    public Quillmoss.Engine.Media.VideoRenderTexture? m_RenderTextureOfVideo;
+    /// <summary>The copy the still frame shows; made at the clip's size on first use.</summary>
+    public Quillmoss.Engine.Media.VideoRenderTexture? m_RenderTextureOfImage;
+    public double m_VideoTime;
+
+    /// <summary>
+    /// Stops the lobby clip on the picture it shows: the picture is copied, because the player takes its
+    /// buffers back for the frames after, and the time is kept for whoever resumes it.
+    /// </summary>
+    public void PlayDemoPopup()
+    {
+        var video = VideoPlayerManager.Instance;
+        video.Pause();
+        var source = m_RenderTextureOfVideo ??= video.DefaultRenderTexture as Quillmoss.Engine.Media.VideoRenderTexture;
+        if (source is null) return;
+        var still = m_RenderTextureOfImage ??= new Quillmoss.Engine.Media.VideoRenderTexture(source.Name + "Still", source.Width, source.Height);
+        if (source.Pixels is { } pixels) still.Upload(pixels, source.Width, source.Height);
+        else still.Clear();
+        m_VideoTime = video.GetVideoTime();
+        if (m_RawImageOfVideo != null) m_RawImageOfVideo.Texture = still;
+    }
 }
