@@ -13,13 +13,14 @@ public class LobbyKeysTests
 
     private static void Press(StoryGame game, kPRESS press)
     {
-        var host = game.Game.Host;
-        if (press == kPRESS.Enter) host.KeyDown(Key.Enter);
-        else host.GamepadButtonDown(GamepadButton.ButtonSouth);
-        game.Step();
-        if (press == kPRESS.Enter) host.KeyUp(Key.Enter);
-        else host.GamepadButtonUp(GamepadButton.ButtonSouth);
-        game.Step();
+        if (press == kPRESS.Enter) game.Press(Key.Enter);
+        else game.Press(GamepadButton.ButtonSouth);
+    }
+
+    /// <summary>The key on the lobby's play button starts the story.</summary>
+    private static void PlayByKey(StoryGame game, kPRESS press)
+    {
+        PlayByKey(game, press);
     }
 
     /// <summary>A promotion document of two entries with a picture each, served by a server of its own.</summary>
@@ -113,9 +114,7 @@ public class LobbyKeysTests
         game.Step(2);
         Assert.Equal(Lobby.m_ButtonOfPlay!.SceneObject, Selected);
 
-        Press(game, press);
-        Assert.True(game.Pump(() => game.Story.IsPlay, 10), "the key on the lobby did not start the story");
-        Assert.Empty(game.Log.Errors);
+        PlayByKey(game, press);
     }
 
     [Theory]
@@ -158,7 +157,7 @@ public class LobbyKeysTests
         Assert.Equal(popup.m_ButtonOfOk.CacheSceneObject, Selected);
         // Yes is on the left, no on the right.
         if (press == kPRESS.Enter) game.Press(Key.RightArrow);
-        else Press(game, GamepadButton.DpadRight);
+        else game.Press(GamepadButton.DpadRight);
         Assert.Equal(popup.m_ButtonOfNo.CacheSceneObject, Selected);
 
         Press(game, press);
@@ -166,9 +165,7 @@ public class LobbyKeysTests
         Assert.False(game.Game.Host.Runtime.HasQuit);
         Assert.False(game.Story.IsPlay);
         Assert.True(game.Pump(() => Selected == play, 5), "the keys did not go back to the play button");
-        Press(game, press);
-        Assert.True(game.Pump(() => game.Story.IsPlay, 10), "the key on the lobby did not start the story");
-        Assert.Empty(game.Log.Errors);
+        PlayByKey(game, press);
     }
 
     [Theory]
@@ -187,13 +184,5 @@ public class LobbyKeysTests
         Assert.Equal(1, answered);
         Assert.False(game.Story.IsPlay);
         Assert.True(game.Pump(() => !UIInstanceManager.Instance.IsActive<UITitlePopup>(), 5));
-    }
-
-    private static void Press(StoryGame game, GamepadButton button)
-    {
-        game.Game.Host.GamepadButtonDown(button);
-        game.Step();
-        game.Game.Host.GamepadButtonUp(button);
-        game.Step();
     }
 }

@@ -9,14 +9,6 @@ using Quillmoss.Engine;
 [Collection(StoryCollection.kNAME)]
 public class GamepadPassTests
 {
-    private static void Press(StoryGame game, GamepadButton button)
-    {
-        game.Game.Host.GamepadButtonDown(button);
-        game.Step();
-        game.Game.Host.GamepadButtonUp(button);
-        game.Step();
-    }
-
     private static string? Music => SoundManager.Instance.BGMSource is { IsPlaying: true } source ? source.Clip?.Name : null;
 
     [Fact]
@@ -27,37 +19,37 @@ public class GamepadPassTests
         Assert.Equal(kBGM.LOBBY.ToString(), Music);
 
         // South presses the selected play button.
-        Press(game, GamepadButton.ButtonSouth);
+        game.Press(GamepadButton.ButtonSouth);
         Assert.True(game.Pump(() => story.IsPlay && game.Current == 10100, 10), "the pad's south button did not start the story");
         Assert.True(game.Pump(() => story.StartQueueCount == 0 && game.Video.IsVideoPlaying()), "the first episode never played");
         // The episode's own sound takes over from the lobby's music.
         Assert.Null(Music);
 
         // West is the control bar's play key: it pauses and plays again.
-        Press(game, GamepadButton.ButtonWest);
+        game.Press(GamepadButton.ButtonWest);
         Assert.False(game.Video.IsVideoPlaying(), "west did not pause the episode");
-        Press(game, GamepadButton.ButtonWest);
+        game.Press(GamepadButton.ButtonWest);
         Assert.True(game.Video.IsVideoPlaying());
 
         // Up on the d-pad turns the main voice off and on.
-        Press(game, GamepadButton.DpadUp);
+        game.Press(GamepadButton.DpadUp);
         Assert.False(DataManager.Instance.SettingData.IS_VOICE);
-        Press(game, GamepadButton.DpadUp);
+        game.Press(GamepadButton.DpadUp);
         Assert.True(DataManager.Instance.SettingData.IS_VOICE);
 
         // East opens the pause menu and, once it has opened, closes it again; the story stands still meanwhile.
-        Press(game, GamepadButton.ButtonEast);
+        game.Press(GamepadButton.ButtonEast);
         Assert.True(UIInstanceManager.Instance.IsActive<UIStoryPause>(), "east did not open the pause menu");
         var pause = UIInstanceManager.Instance.GetObject<UIStoryPause>()!;
         Assert.True(game.Pump(() => !pause.IsAnimating, 5));
         Assert.False(game.Video.IsVideoPlaying());
         // Its buttons are worked by the pad: continue first, the d-pad along the list.
         Assert.Equal(pause.m_ListOfButton[0].SceneObject, EventSystem.Current.CurrentSelected);
-        Press(game, GamepadButton.DpadDown);
+        game.Press(GamepadButton.DpadDown);
         Assert.Equal(pause.m_ListOfButton[1].SceneObject, EventSystem.Current.CurrentSelected);
-        Press(game, GamepadButton.DpadUp);
+        game.Press(GamepadButton.DpadUp);
         Assert.Equal(pause.m_ListOfButton[0].SceneObject, EventSystem.Current.CurrentSelected);
-        Press(game, GamepadButton.ButtonEast);
+        game.Press(GamepadButton.ButtonEast);
         Assert.True(game.Pump(() => !UIInstanceManager.Instance.IsCreated<UIStoryPause>(), 5), "east did not close the pause menu");
         Assert.True(game.Pump(() => game.Video.IsVideoPlaying(), 5), "the story did not go on after the pause menu");
 
@@ -72,17 +64,17 @@ public class GamepadPassTests
         // The pause menu over the choice takes south for its own continue, not for the option under it,
         // and gives the focus back to the option when it closes.
         var option = EventSystem.Current.CurrentSelected;
-        Press(game, GamepadButton.ButtonEast);
+        game.Press(GamepadButton.ButtonEast);
         Assert.True(UIInstanceManager.Instance.IsActive<UIStoryPause>());
         pause = UIInstanceManager.Instance.GetObject<UIStoryPause>()!;
         Assert.True(game.Pump(() => !pause.IsAnimating, 5));
-        Press(game, GamepadButton.ButtonSouth);
+        game.Press(GamepadButton.ButtonSouth);
         Assert.True(game.Pump(() => !UIInstanceManager.Instance.IsCreated<UIStoryPause>(), 5), "south did not continue");
         Assert.False(select.IsTaken, "south under the pause menu took the option");
         Assert.Equal(option, EventSystem.Current.CurrentSelected);
 
         // South takes the first option, which holds the focus.
-        Press(game, GamepadButton.ButtonSouth);
+        game.Press(GamepadButton.ButtonSouth);
         Assert.True(game.Pump(() => game.Current == 10400, 10), "south did not take the choice's first option");
         game.SkipWhenPlaying();
         Assert.True(game.Pump(() => game.Current == 10600));
@@ -95,16 +87,16 @@ public class GamepadPassTests
         var next = settlement.m_ObjectOfNextButton!;
         Assert.True(game.Pump(() =>
         {
-            if (EventSystem.Current.CurrentSelected != next) Press(game, GamepadButton.ButtonSouth);
+            if (EventSystem.Current.CurrentSelected != next) game.Press(GamepadButton.ButtonSouth);
             return EventSystem.Current.CurrentSelected == next;
         }, 20), "the settlement's Next never took the focus");
         // Left goes to Back and right comes back.
-        Press(game, GamepadButton.DpadLeft);
+        game.Press(GamepadButton.DpadLeft);
         Assert.Equal(settlement.m_ObjectOfBackButton, EventSystem.Current.CurrentSelected);
-        Press(game, GamepadButton.DpadRight);
+        game.Press(GamepadButton.DpadRight);
         Assert.Equal(next, EventSystem.Current.CurrentSelected);
 
-        Press(game, GamepadButton.ButtonSouth);
+        game.Press(GamepadButton.ButtonSouth);
         Assert.True(game.Pump(() => story.IsPlay && game.Current == 20100, 30), "Next did not play the next chapter");
         Assert.False(UIInstanceManager.Instance.IsCreated<UIStorySettlementPopup>());
         Assert.Empty(game.Log.Errors);
