@@ -20,7 +20,9 @@ public class LobbyKeysTests
     /// <summary>The key on the lobby's play button starts the story.</summary>
     private static void PlayByKey(StoryGame game, kPRESS press)
     {
-        PlayByKey(game, press);
+        Press(game, press);
+        Assert.True(game.Pump(() => game.Story.IsPlay, 10), "the key on the lobby did not start the story");
+        Assert.Empty(game.Log.Errors);
     }
 
     /// <summary>A promotion document of two entries with a picture each, served by a server of its own.</summary>
