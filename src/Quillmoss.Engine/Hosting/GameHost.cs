@@ -16,7 +16,10 @@ public class GameHost : IDisposable
     public Runtime Runtime { get; }
     public IHostClock Clock { get; }
 
-    /// <summary>When set, <see cref="Run"/> writes one line per frame: its number, the milliseconds since the frame before, and <see cref="FrameLabel"/>.</summary>
+    /// <summary>
+    /// When set, <see cref="Run"/> writes one line per frame: its number, the milliseconds since the frame before, the
+    /// milliseconds the frame before kept the main thread busy (the host clock's pacing wait left out), and <see cref="FrameLabel"/>.
+    /// </summary>
     public TextWriter? FrameLog { get; set; }
     public Func<string>? FrameLabel { get; set; }
 
@@ -73,13 +76,15 @@ public class GameHost : IDisposable
     {
         var written = false;
         var last = Clock.Now;
+        var busy = 0.0;
         for (var frame = 1; ; frame++)
         {
             var lastFrame = frames > 0 && frame >= frames;
             if (lastFrame && screenshotPath is not null) ScreenCapture.CaptureNextFrame(screenshotPath, ok => written = ok);
             var now = Clock.Now;
-            FrameLog?.WriteLine($"{frame} {(now - last) * 1000:0.0} {FrameLabel?.Invoke()}");
+            FrameLog?.WriteLine($"{frame} {(now - last) * 1000:0.0} {busy * 1000:0.0} {FrameLabel?.Invoke()}");
             var running = RunFrame(now - last);
+            busy = Clock.Now - now;
             last = now;
             if (!running || lastFrame) break;
             Clock.EndFrame(now, Runtime.Clock.TargetFrameRate);

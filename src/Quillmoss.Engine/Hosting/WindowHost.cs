@@ -11,7 +11,10 @@ public sealed record WindowOptions
     public int Frames { get; init; }
     /// <summary>Write the last frame to this PNG before stopping.</summary>
     public string? ScreenshotPath { get; init; }
-    /// <summary>When set, one line per frame: its number, the milliseconds since the frame before, and <see cref="FrameLabel"/>.</summary>
+    /// <summary>
+    /// When set, one line per frame (see <see cref="GameHost.FrameLog"/>). The frames are then paced by the host's clock
+    /// instead of inside the swap, so that a frame's busy time leaves the wait for the next one out.
+    /// </summary>
     public TextWriter? FrameLog { get; init; }
     public Func<string>? FrameLabel { get; init; }
 }
@@ -34,9 +37,10 @@ public static class WindowHost
         if (!CanOpenWindow()) throw new InvalidOperationException("no display to open a window on (DISPLAY is not set); use --headless");
 
         // Disposed in reverse: the scene first, then the GPU copies, then the window and sound device.
-        using var window = new RaylibWindow(options.Title, options.Width, options.Height);
+        var measured = options.FrameLog is not null;
+        using var window = new RaylibWindow(options.Title, options.Width, options.Height) { PacedBySwap = !measured };
         using var renderer = new RaylibRenderer();
-        using var host = new GameHost(new WallClock(pace: false), renderer, new RaylibInput(), window, window.AudioOutput)
+        using var host = new GameHost(new WallClock(pace: measured), renderer, new RaylibInput(), window, window.AudioOutput)
         {
             FrameLog = options.FrameLog,
             FrameLabel = options.FrameLabel,

@@ -75,7 +75,7 @@ public sealed class GameHostTests
         Assert.True(host.Run(frames: 3));
         Assert.Equal(3, probe.Seen.Count(s => s.StartsWith("update")));
         Assert.Equal("quit", probe.Seen[^1]);
-        Assert.Equal(["1 0.0 boot", "2 0.0 boot", "3 0.0 boot"], log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')));
+        Assert.Equal(["1 0.0 0.0 boot", "2 0.0 0.0 boot", "3 0.0 0.0 boot"], log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')));
         Assert.Equal(0, clock.Now);
     }
 

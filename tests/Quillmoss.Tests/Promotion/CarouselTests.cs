@@ -77,7 +77,7 @@ public class CarouselTests
     }
 
     [Fact]
-    public void A_tap_opens_the_entry_and_the_close_button_ends_all_paging()
+    public void A_tap_on_the_picture_opens_the_entry_one_beside_it_does_not_and_the_close_button_ends_all_paging()
     {
         using var promo = Server();
         promo.Document(("com.example.a", "fern", "1", ["English"]), ("com.example.b", "tide", "1", ["English"]));
@@ -86,6 +86,10 @@ public class CarouselTests
 
         CloudServiceManager.Instance.SetAnalyticsConsent(true);
         _ = GameManager.Instance;
+        // The dimmed lobby around the card is no picture: a tap there opens nothing.
+        host.Tap(new Vector2(40, 40));
+        host.Tap(new Vector2(640, 690));
+        Assert.Empty(s_Launcher.Launches);
         host.Tap(new Vector2(640, 360));
         Assert.Equal("https://store.example.org/fern", Assert.Single(s_Launcher.Launches).Arguments.Last());
         host.SetFocus(false);

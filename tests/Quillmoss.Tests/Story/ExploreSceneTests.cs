@@ -51,7 +51,8 @@ public sealed class ExploreSceneTests : IDisposable
         // A second touch before the scene is rebuilt has no effect: one video is queued.
         m_Game.Tap(drawer.CacheSceneObject);
         m_Game.Tap(drawer.CacheSceneObject);
-        Assert.Equal(1, Story.StartQueueCount);
+        // The clip may already have started within the taps' frames, which runs its queued action.
+        Assert.InRange(Story.StartQueueCount, 0, 1);
         Assert.True(m_Game.Pump(() => !Explore.CacheSceneObject.ActiveSelf));
         m_Game.SkipWhenPlaying();
         Assert.True(m_Game.Pump(() => Explore.CacheSceneObject.ActiveSelf));

@@ -35,7 +35,10 @@ internal sealed class RaylibWindow : IHostWindow, IDisposable
         else RL.HideCursor();
     }
 
-    public void SetTargetFrameRate(int framesPerSecond) => RL.SetTargetFPS(framesPerSecond);
+    /// <summary>Whether the swap waits for the frame rate; off when the host's clock paces the frames instead.</summary>
+    public bool PacedBySwap { get; init; } = true;
+
+    public void SetTargetFrameRate(int framesPerSecond) => RL.SetTargetFPS(PacedBySwap ? framesPerSecond : 0);
 
     public void Dispose()
     {

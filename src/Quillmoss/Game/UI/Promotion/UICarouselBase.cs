@@ -206,9 +206,12 @@ public abstract class UICarouselBase : SUI
     public System.Numerics.Vector2 m_TouchStartPosition;
     public bool m_IsTouching;
 
+    /// <summary>Whether a press that reached the carousel landed on its pictures.</summary>
+    protected virtual bool IsOnPicture(PointerEventData e) => true;
+
     public void OnPointerDown(PointerEventData e)
     {
-        if (!CanChangeCarousel() || !HasData) return;
+        if (!CanChangeCarousel() || !HasData || !IsOnPicture(e)) return;
         m_IsTouching = true;
         m_TouchStartPosition = e.Position;
     }

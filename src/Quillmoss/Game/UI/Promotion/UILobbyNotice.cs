@@ -68,6 +68,10 @@ public class UILobbyNotice : UICarouselBase, IPointerDownHandler, IPointerUpHand
     public override void Show() => CacheSceneObject.SetActive(true);
     public override void Hide() => CacheSceneObject.SetActive(false);
 
+    // The dimmed lobby around the card hears the press too: only the picture's view opens the promotion.
+    protected override bool IsOnPicture(PointerEventData e) =>
+        e.RawPointerPress is { } hit && m_RectTransformOfSlideRoot?.Parent is { } view && hit.Transform.IsChildOf(view);
+
     public void OnTouchNotice() => OnTouchCurrent();
     public void OnTouchLeft() => MovePrev();
     public void OnTouchRight() => MoveNext();
