@@ -129,6 +129,29 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
+    public void A_selection_something_is_drawn_over_takes_no_keys_until_it_is_uncovered()
+    {
+        Events.SetSelected(m_Centre.SceneObject);
+        // A popup's dim over the whole screen, drawn after the buttons.
+        var dim = m_F.Box("Dim", 0, 0, 1920, 1080);
+        dim.AddImage(new Color(0, 0, 0, 0.5f));
+        m_F.Step();
+        Key(Quillmoss.Engine.Key.Enter);
+        Pad(GamepadButton.ButtonSouth);
+        Key(Quillmoss.Engine.Key.UpArrow);
+        Assert.Equal(0, m_Clicks.Values.Sum());
+        Assert.Same(m_Centre.SceneObject, Events.CurrentSelected);
+
+        // A dim that lets touches through covers nothing.
+        dim.GetComponent<Image>()!.RaycastTarget = false;
+        Key(Quillmoss.Engine.Key.Enter);
+        Assert.Equal(1, m_Clicks[m_Centre]);
+        dim.SetActive(false);
+        Key(Quillmoss.Engine.Key.UpArrow);
+        Assert.Same(m_Up.SceneObject, Events.CurrentSelected);
+    }
+
+    [Fact]
     public void The_navigation_value_carries_the_mode_and_all_four_links()
     {
         var nav = m_Centre.Navigation;

@@ -117,6 +117,25 @@ public class PromotionManagerTests
     }
 
     [Fact]
+    public void A_document_read_while_a_picture_is_being_written_leaves_that_partial_file_and_clears_the_others()
+    {
+        using var promo = new PromotionServer();
+        promo.Document(("com.example.a", "fern", "1", ["English"]), ("com.example.b", "tide", "1", ["English"]));
+        var list = promo.Run(() => PromotionManager.Instance.GetPromotionDataListAsync(""));
+        var cache = PromotionServer.CacheFolder;
+        Directory.CreateDirectory(cache);
+        // The banner's second look at the document lands while the notice's first picture is half written.
+        var writing = Path.Combine(cache, "fern_English_1.png");
+        File.WriteAllText(writing + PromotionManager.kTEMP_SUFFIX, "half");
+        File.WriteAllText(Path.Combine(cache, "tide_English_1.png.tmp"), "left over");
+
+        PromotionManager.CleanUpOldImages(list, [writing]);
+
+        Assert.True(File.Exists(writing + PromotionManager.kTEMP_SUFFIX), "the picture being written lost its partial file");
+        Assert.False(File.Exists(Path.Combine(cache, "tide_English_1.png.tmp")), "a left-over partial file stays");
+    }
+
+    [Fact]
     public void Two_carousels_asking_for_one_picture_at_once_share_one_download()
     {
         using var promo = new PromotionServer();

@@ -139,6 +139,15 @@ internal sealed class StoryGame : IDisposable
         Step();
     }
 
+    /// <summary>A pad button held for one frame and released.</summary>
+    public void Press(GamepadButton button)
+    {
+        Game.Host.GamepadButtonDown(button);
+        Step();
+        Game.Host.GamepadButtonUp(button);
+        Step();
+    }
+
     /// <summary>A press and release in the middle of the object's rectangle, as a player's touch, once the busy indicator (which takes touches while posts are out) is gone.</summary>
     public void Tap(SceneObject target)
     {

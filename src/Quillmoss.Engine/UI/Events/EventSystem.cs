@@ -115,6 +115,9 @@ public sealed class EventSystem
             submit |= (input.GetGamepadButton(pad.Slot, GamepadButton.ButtonSouth) & ButtonState.Pressed) != 0;
         }
 
+        if (direction == Vector2.Zero && !submit) return;
+        // A popup over the selection takes the keys from it, as it takes the pointer.
+        if (IsCovered(current)) return;
         if (direction != Vector2.Zero)
         {
             var target = current.GetComponent<Selectable>()?.FindSelectable(direction);
@@ -123,6 +126,18 @@ public sealed class EventSystem
             return;
         }
         if (submit && !SelectedByPointer) UIEvents.Execute<ISubmitHandler>(current, h => h.OnSubmit());
+    }
+
+    /// <summary>Whether something else would take a press at the middle of the selection: a popup or a screen drawn over it.</summary>
+    private bool IsCovered(SceneObject selected)
+    {
+        if (selected.Transform is not RectTransform rect) return false;
+        m_Canvases.FitCanvases();
+        var hit = m_Canvases.RaycastTop(rect.WorldRect.Center);
+        if (hit is null) return false;
+        for (var t = hit.SceneObject.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject == selected) return false;
+        return true;
     }
 
     private void UpdateHover(SceneObject? target)

@@ -115,6 +115,14 @@ public class UIInstanceManager : SceneSingleton<UIInstanceManager>
         callback?.Invoke();
     }
 
+    /// <summary>The screen in front of all others, looking at the canvases in the back key's order: the one the keys are for.</summary>
+    public SUI? GetTopSUI()
+    {
+        foreach (var tag in m_EscapeEventCanvasTags)
+            if (UIOrderManager.Instance.GetTopSUI(tag) is { } top) return top;
+        return null;
+    }
+
     public void EscapeTopSUI()
     {
         foreach (var tag in m_EscapeEventCanvasTags)

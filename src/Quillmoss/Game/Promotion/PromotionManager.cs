@@ -47,7 +47,8 @@ public class PromotionManager : SceneSingleton<PromotionManager>
         var list = config?.PROMOTIONS?.Where(p => p is not null).Select(p => p!).ToList() ?? new List<PromotionData>();
         ApplyRuntimeConfig(config, list);
         RemoveCurrentProjectPromotionData(list, Constants.kPACKAGE_ID);
-        CleanUpOldImages(list);
+        // A carousel's picture may be on its way into the cache right now: its partial file is not a left-over.
+        CleanUpOldImages(list, m_InFlight.Keys);
         return list;
     }
 
@@ -204,12 +205,16 @@ public class PromotionManager : SceneSingleton<PromotionManager>
 
     // ---- cache clean-up ----
 
-    /// <summary>Deletes the cache files of older versions (and left-over partial files) of every key and code the list names; other files stay.</summary>
-    public static void CleanUpOldImages(List<PromotionData> list)
+    /// <summary>
+    /// Deletes the cache files of older versions (and left-over partial files) of every key and code the list
+    /// names; other files stay, and so do the partial files of the pictures <paramref name="loading"/> names.
+    /// </summary>
+    public static void CleanUpOldImages(List<PromotionData> list, IEnumerable<string>? loading = null)
     {
         var folder = SaveDirectory;
         if (!Directory.Exists(folder)) return;
         var keep = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var path in loading ?? []) keep.Add(Path.GetFileName(path) + kTEMP_SUFFIX);
         var prefixes = new List<string>();
         foreach (var data in list)
         foreach (var code in data.IMAGE_CODES ?? [])

@@ -38,6 +38,7 @@ public static class UIIntroTemplate
         var button = touch.AddComponent<Button>();
         button.TargetGraphic = area;
         button.OnClick.AddListener(intro.OnTouch);
+        intro.m_ButtonOfTouch = button;
 
         intro.m_ListOfObjectType =
         [

@@ -36,6 +36,7 @@ public static class UILobbyNoticeTemplate
         var (close, closeButton) = PopupLook.CloseButton(window);
         close.Rect().AnchoredPosition = new Vector2(30, -30);
         closeButton.OnClick.AddListener(notice.OnEscapeEvent);
+        notice.m_ButtonOfClose = closeButton;
         return root;
     }
 

@@ -36,6 +36,7 @@ public static class UIStoryPauseTemplate
             var button = PopupLook.PillButton(name, panel.Transform, sprite, label);
             button.Root.At(new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(kBUTTON_WIDTH, PopupLook.kBUTTON_HEIGHT), new Vector2(0.5f, 0));
             button.Button.OnClick.AddListener(action);
+            menu.m_ListOfButton.Add(button.Button);
             y += kBUTTON_GAP;
         }
 

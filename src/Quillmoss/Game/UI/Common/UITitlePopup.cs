@@ -16,6 +16,7 @@ public class UITitlePopup : SUI
     public TweenAnimationArray m_AnimArrayOfHide = null!;
     public bool m_IsDontEscapeEvent;
     public Sequence? m_Sequence;
+    private readonly HeldSelection m_Selection = new();
 
     /// <summary>Whether a show or hide animation is running.</summary>
     public bool IsAnimating => m_Sequence is not null && m_Sequence.IsActive();
@@ -35,6 +36,18 @@ public class UITitlePopup : SUI
         // Shown over itself it keeps its one entry, so one hide takes it out again.
         if (!UIOrderManager.Instance.GetOrder(ParentCanvasTag).Contains(this)) UIOrderManager.Instance.RegisterSUI(this);
         m_Sequence = m_AnimArrayOfShow.CreateAndPlay(false, true);
+        FocusButtons();
+    }
+
+    /// <summary>Keys and the pad answer the popup: its confirm button holds the selection, left and right move along the row.</summary>
+    private void FocusButtons()
+    {
+        var row = new[] { m_ButtonOfOk, m_ButtonOfNo }.Where(b => b != null && b.CacheSceneObject.ActiveSelf)
+            .Select(b => b.GetComponent<Selectable>()).OfType<Selectable>().OrderBy(s => s.SceneObject.Transform.GetSiblingIndex()).ToList();
+        for (var i = 0; i < row.Count; i++)
+            row[i].Navigation = Navigation.Explicit(left: i > 0 ? row[i - 1] : null, right: i + 1 < row.Count ? row[i + 1] : null);
+        var ok = m_ButtonOfOk?.GetComponent<Selectable>();
+        m_Selection.Take(this, row.Contains(ok!) ? ok : row.FirstOrDefault());
     }
 
     public override void Hide()
@@ -44,7 +57,9 @@ public class UITitlePopup : SUI
         sequence.OnComplete(() =>
         {
             UIOrderManager.Instance.UnRegisterSUI(this);
-            if (this) CacheSceneObject.SetActive(false);
+            if (!this) return;
+            CacheSceneObject.SetActive(false);
+            m_Selection.GiveBack(this);
         });
         m_Sequence = sequence;
     }

@@ -31,6 +31,7 @@ public class UIIntro : SUI
     public const string kFINISHED_UI_KEY = "FinishedUI";
     public const string kPRELOAD_LABEL = "Preload";
     public const string kBUNDLE_START_LOG = "[번들 다운로드 시작]";
+    public const string kWARNING_LOG = "경고 화면이 터치를 기다립니다";
     public const float kSTEP_FADE = 0.8f;
     public const int kTEXT_OLD_VERSION = 200169;
     public const int kTEXT_CONTENT_UNREACHABLE = 200193;
@@ -47,6 +48,7 @@ public class UIIntro : SUI
     public kINTRO_PROPERTY m_CurrentProperty;
     public int m_Num;
     public bool m_IsPossibleTouch;
+    public Button? m_ButtonOfTouch;
     public int m_RetryNum;
     public int m_RetryMax = 4;
     /// <summary>Sign-ins failed in a row since the last success or the player's retry.</summary>
@@ -120,14 +122,22 @@ public class UIIntro : SUI
     {
         if (group == null)
         {
-            m_IsPossibleTouch = true;
+            AllowTouch();
             return;
         }
         group.Transform.LocalPosition = kDEFAULT_POS;
         m_Sequence = Tween.NewSequence();
         m_Sequence.Append(group.FadeTo(1f, kSTEP_FADE).SetEase(Ease.InOutQuad));
         m_Sequence.Join(group.Transform.MoveTo(Vector3.Zero, kSTEP_FADE).SetEase(Ease.InOutQuad));
-        m_Sequence.OnComplete(() => m_IsPossibleTouch = true);
+        m_Sequence.OnComplete(AllowTouch);
+    }
+
+    /// <summary>The warning waits for its touch; the touch area takes the keys too, so Enter or the pad's south button is that touch.</summary>
+    private void AllowTouch()
+    {
+        m_IsPossibleTouch = true;
+        m_ButtonOfTouch?.Select();
+        Log.Info(kWARNING_LOG);
     }
 
     /// <summary>The full-screen touch area: ends the step once a touch is allowed.</summary>

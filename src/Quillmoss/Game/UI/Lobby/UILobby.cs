@@ -107,8 +107,9 @@ public class UILobby : SUI
 
     protected override void OnUpdate()
     {
-        // A closed notice or popup takes its selected button with it: the keys go back to the play button.
-        if (EventSystem.Current.CurrentSelected is null) SelectPlay();
+        // A closed notice or popup takes its selected button with it (or hides it): the keys go back to the play button,
+        // but not while a popup is still open over the lobby, whose keys are its own.
+        if (EventSystem.Current.CurrentSelected is not { ActiveInHierarchy: true } && ReferenceEquals(UIInstanceManager.Instance.GetTopSUI(), this)) SelectPlay();
     }
 
     /// <summary>Enter and the pad's south button press the play button.</summary>

@@ -17,6 +17,10 @@ public class UILobbyNotice : UICarouselBase, IPointerDownHandler, IPointerUpHand
     public readonly List<UICarouselIndicator> m_ListOfIndicators = new();
     public Sequence? m_SequenceOfSlide;
     public Sequence? m_SequenceOfEscape;
+    public Button? m_ButtonOfClose;
+
+    public const string kSHOW_LOG = "프로모션 공지를 보여 줍니다";
+    public const string kCLOSE_LOG = "프로모션 공지를 닫았습니다";
 
     public override void DisposeObject()
     {
@@ -38,6 +42,7 @@ public class UILobbyNotice : UICarouselBase, IPointerDownHandler, IPointerUpHand
         {
             m_SequenceOfEscape = null;
             UIInstanceManager.Instance.Destroy<UILobbyNotice>();
+            Log.Info(kCLOSE_LOG);
         });
         m_SequenceOfEscape = sequence;
     }
@@ -84,6 +89,9 @@ public class UILobbyNotice : UICarouselBase, IPointerDownHandler, IPointerUpHand
     {
         UICarouselIndicator.Build(m_ListOfIndicators, m_TransformOfIndicatorRoot, m_IndicatorTemplate, m_IndicatorFactory, Count, m_CurrentIndex);
         Show();
+        Log.Info($"{kSHOW_LOG}: {Count}");
+        // The keys go to the notice while it covers the lobby: Enter or the pad's south button closes it.
+        m_ButtonOfClose?.Select();
     }
 
     public override void OnCarouselIndexChanged(int index, PromotionData? data) => UICarouselIndicator.Update(m_ListOfIndicators, m_CurrentIndex);

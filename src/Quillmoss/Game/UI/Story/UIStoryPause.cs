@@ -14,6 +14,9 @@ public class UIStoryPause : SUI
     public TweenAnimationArray? m_AnimArrayOfShow;
     public TweenAnimationArray? m_AnimArrayOfHide;
     public Sequence? m_Sequence;
+    /// <summary>The menu's buttons from top to bottom.</summary>
+    public List<Button> m_ListOfButton = new();
+    private readonly HeldSelection m_Selection = new();
 
     public bool IsAnimating => m_Sequence is not null && m_Sequence.IsActive();
 
@@ -21,6 +24,10 @@ public class UIStoryPause : SUI
     {
         base.Initialization();
         ShowDirection();
+        // The keys and the pad work the menu: continue holds the selection, up and down move along the list.
+        for (var i = 0; i < m_ListOfButton.Count; i++)
+            m_ListOfButton[i].Navigation = Navigation.Explicit(up: i > 0 ? m_ListOfButton[i - 1] : null, down: i + 1 < m_ListOfButton.Count ? m_ListOfButton[i + 1] : null);
+        m_Selection.Take(this, m_ListOfButton.FirstOrDefault());
     }
 
     public override void Show() => CacheSceneObject.SetActive(true);
@@ -33,6 +40,7 @@ public class UIStoryPause : SUI
     {
         m_Sequence?.Kill();
         m_Sequence = null;
+        m_Selection.GiveBack(this);
         base.DisposeObject();
     }
 

@@ -42,7 +42,10 @@ public class UIStorySettlementPopup : SUI
         m_IsCanSkip = false;
         var show = m_AnimArrayOfShow != null ? (Tween)m_AnimArrayOfShow.CreateAndInsertPlay(true, true) : Tween.NewSequence();
         m_SequenceOfDirection = show.OnComplete(() => PlayDirection(0));
+        Log.Info($"{kSHOW_LOG}: {m_Data.INDEX}");
     }
+
+    public const string kSHOW_LOG = "챕터 정산을 보여 줍니다";
 
     public void UpdateUI(ChapterData chapterData)
     {
@@ -52,6 +55,8 @@ public class UIStorySettlementPopup : SUI
         if (m_ObjectOfButton != null) m_ObjectOfButton.Alpha = 0;
         UpdateButton(false);
         m_ButtonArea?.SetActive(true);
+        // Enter or the pad's south button is a touch on the screen: each skips one card.
+        m_ButtonArea?.GetComponent<Selectable>()?.Select();
         UpdateInfo();
         UpdateCharacterSlot();
     }
@@ -111,7 +116,19 @@ public class UIStorySettlementPopup : SUI
             m_IsPlayingDirection = false;
             foreach (var slot in m_ListOfCharacterSlot) slot.FinishPlayingDirection();
             m_ButtonArea?.SetActive(false);
+            FocusButtons();
         });
+    }
+
+    /// <summary>The keys go on to the next chapter; left and right move between Back and Next.</summary>
+    private void FocusButtons()
+    {
+        var back = m_ObjectOfBackButton?.GetComponent<Selectable>();
+        var next = m_ObjectOfNextButton?.GetComponent<Selectable>();
+        if (next == null) return;
+        next!.Navigation = Navigation.Explicit(left: back);
+        if (back != null) back!.Navigation = Navigation.Explicit(right: next);
+        next.Select();
     }
 
     /// <summary>Finishes the running card turn at once (its next card begins); false once the sequence is over.</summary>
