@@ -187,4 +187,43 @@ public class LobbyKeysTests
         Assert.False(game.Story.IsPlay);
         Assert.True(game.Pump(() => !UIInstanceManager.Instance.IsActive<UITitlePopup>(), 5));
     }
+
+    [Theory]
+    [InlineData(kPRESS.Enter)]
+    [InlineData(kPRESS.PadSouth)]
+    public void The_arrows_walk_the_lobby_menu_down_to_its_foot_and_the_key_opens_the_entry(kPRESS press)
+    {
+        using var game = new StoryGame();
+        var play = Lobby.m_ButtonOfPlay!.SceneObject;
+        Assert.True(game.Pump(() => Selected == play, 5));
+        void Move(Key key, GamepadButton pad)
+        {
+            if (press == kPRESS.Enter) game.Press(key);
+            else game.Press(pad);
+        }
+        string Name() => Selected?.Name ?? "nothing";
+
+        var walk = new List<string>();
+        for (var i = 0; i < 6; i++)
+        {
+            Move(Key.DownArrow, GamepadButton.DpadDown);
+            walk.Add(Name());
+        }
+        Move(Key.RightArrow, GamepadButton.DpadRight);
+        walk.Add(Name());
+        Move(Key.LeftArrow, GamepadButton.DpadLeft);
+        walk.Add(Name());
+        Move(Key.UpArrow, GamepadButton.DpadUp);
+        walk.Add(Name());
+        Assert.Equal(["m_ButtonOfChapterSelect", "m_ButtonOfAlbum", "m_ButtonOfRanking", "m_ButtonOfAchievement", "m_ButtonOfSetting",
+            "m_ButtonOfDiscord", "m_ButtonOfExit", "m_ButtonOfDiscord", "m_ButtonOfSetting"], walk);
+
+        // Back up to the chapters entry, which the key opens.
+        for (var i = 0; i < 4; i++) Move(Key.UpArrow, GamepadButton.DpadUp);
+        Assert.Equal("m_ButtonOfChapterSelect", Name());
+        Press(game, press);
+        Assert.True(game.Pump(() => UIInstanceManager.Instance.IsActive<UIChapterSelect>(), 10), "the chapters entry did not open the chapter select");
+        Assert.False(game.Story.IsPlay);
+        Assert.Empty(game.Log.Errors);
+    }
 }

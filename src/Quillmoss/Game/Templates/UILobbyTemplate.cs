@@ -53,12 +53,14 @@ public static class UILobbyTemplate
             ("m_ButtonOfAchievement", kTEXT_ACHIEVEMENTS, lobby.OnTouchAchievement),
             ("m_ButtonOfSetting", UISettingTemplate.kTEXT_TITLE, lobby.OnTouchSetting),
         ];
+        var column = new List<Selectable> { play.Button };
         for (var i = 0; i < entries.Length; i++)
-            MenuButton(menu, entries[i].Name, entries[i].Text, entries[i].Touch, new Vector2(0, 410 + i * 104), kMENU_WIDTH, PopupLook.CancelPill);
+            column.Add(MenuButton(menu, entries[i].Name, entries[i].Text, entries[i].Touch, new Vector2(0, 410 + i * 104), kMENU_WIDTH, PopupLook.CancelPill));
 
         var foot = UIFactory.Node("m_ObjectOfFoot", root).At(new Vector2(1, 1), new Vector2(-100, -70), new Vector2(kMENU_WIDTH, 80), new Vector2(1, 1));
-        MenuButton(foot, "m_ButtonOfDiscord", kTEXT_COMMUNITY, lobby.OnTouchDiscord, Vector2.Zero, 212, PopupLook.CancelPill, new Vector2(0, 0.5f));
-        MenuButton(foot, "m_ButtonOfExit", kTEXT_QUIT, lobby.OnTouchExit, Vector2.Zero, 212, PopupLook.CancelPill, new Vector2(1, 0.5f));
+        var community = MenuButton(foot, "m_ButtonOfDiscord", kTEXT_COMMUNITY, lobby.OnTouchDiscord, Vector2.Zero, 212, PopupLook.CancelPill, new Vector2(0, 0.5f));
+        var quit = MenuButton(foot, "m_ButtonOfExit", kTEXT_QUIT, lobby.OnTouchExit, Vector2.Zero, 212, PopupLook.CancelPill, new Vector2(1, 0.5f));
+        LinkMenu(column, community, quit);
 
         var email = PopupLook.PillButton("m_ObjectOfEmailPromotion", root.Transform, PopupLook.CancelPill, "@");
         email.Root.At(new Vector2(1, 1), new Vector2(-100 - kMENU_WIDTH - 24, -74), new Vector2(80, 80), new Vector2(1, 1));
@@ -82,12 +84,29 @@ public static class UILobbyTemplate
         return root;
     }
 
-    private static void MenuButton(SceneObject parent, string name, int text, Action touch, Vector2 position, float width, Sprite sprite, Vector2? anchor = null)
+    private static Button MenuButton(SceneObject parent, string name, int text, Action touch, Vector2 position, float width, Sprite sprite, Vector2? anchor = null)
     {
         var b = PopupLook.PillButton(name, parent.Transform, sprite);
         var at = anchor ?? new Vector2(0.5f, 0);
         b.Root.At(at, position, new Vector2(width, 88), at);
         b.Button.OnClick.AddListener(touch);
         TemplateText.Local(b.Label, text);
+        return b.Button;
+    }
+
+    /// <summary>
+    /// The arrows and the d-pad walk the menu as it stands: down the column from play to the settings,
+    /// then to the community and quit pair at its foot, which left and right move between.
+    /// </summary>
+    private static void LinkMenu(List<Selectable> column, Selectable community, Selectable quit)
+    {
+        for (var i = 0; i < column.Count; i++)
+        {
+            var up = i > 0 ? column[i - 1] : null;
+            var down = i < column.Count - 1 ? column[i + 1] : community;
+            column[i].Navigation = Navigation.Explicit(up, down);
+        }
+        community.Navigation = Navigation.Explicit(up: column[^1], right: quit);
+        quit.Navigation = Navigation.Explicit(up: column[^1], left: community);
     }
 }
