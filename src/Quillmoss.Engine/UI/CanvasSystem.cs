@@ -110,6 +110,7 @@ public sealed class CanvasSystem
             if (camera != null && camera.IsActiveAndEnabled) SpriteRenderer.DrawAll(camera, renderer);
         foreach (var c in Canvases.ToArray())
             if (c.IsActiveAndEnabled) CanvasWalker.Draw(c, renderer);
+        Events.DrawFocus(renderer);
     }
 
     /// <summary>The topmost raycast-target graphic under a screen point over every canvas with a raycaster, or null.</summary>

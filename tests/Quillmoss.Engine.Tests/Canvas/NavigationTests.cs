@@ -162,4 +162,35 @@ public sealed class NavigationTests : IDisposable
     }
 
     public void Dispose() => m_F.Dispose();
+
+    private List<RecordingRenderer.RectCall> FocusFrame() =>
+        m_F.Host.Renderer.LastFrame.OfType<RecordingRenderer.RectCall>().Where(r => r.Color == Events.FocusColor).ToList();
+
+    [Fact]
+    public void A_frame_outlines_the_selection_while_the_keys_lead_and_goes_when_the_pointer_moves_or_a_popup_covers_it()
+    {
+        Events.SetSelected(m_Centre.SceneObject);
+        m_F.Step();
+        Assert.Empty(FocusFrame());
+
+        Key(Quillmoss.Engine.Key.DownArrow);
+        var frame = FocusFrame();
+        Assert.Equal(4, frame.Count);
+        // Around the selection, outside its edges (the canvas is drawn at its own 1920 by 1080 here).
+        var box = ((RectTransform)m_Down.Transform).WorldRect;
+        Assert.True(frame.Min(r => r.X) < box.X && frame.Max(r => r.X + r.Width) > box.XMax, "the frame does not enclose the selection across");
+        Assert.True(frame.Min(r => r.Y) < box.Y && frame.Max(r => r.Y + r.Height) > box.YMax, "the frame does not enclose the selection down");
+
+        m_F.Host.Pointer.MoveTo(new Vector2(50, 50));
+        m_F.Step();
+        Assert.Empty(FocusFrame());
+
+        Key(Quillmoss.Engine.Key.UpArrow);
+        Assert.Equal(4, FocusFrame().Count);
+        var cover = m_F.AddCanvas("Cover", 10);
+        UIFactory.Node("Dim", cover.SceneObject).Fill().AddImage(Color.Black).RaycastTarget = true;
+        m_F.Step();
+        Assert.Empty(FocusFrame());
+        SceneObject.Destroy(cover.SceneObject);
+    }
 }

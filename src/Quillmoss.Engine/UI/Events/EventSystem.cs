@@ -26,6 +26,11 @@ public sealed class EventSystem
     public PointerEventData PointerData => m_Data;
     /// <summary>Cleared to ignore the pointer (a modal wait, say).</summary>
     public bool Enabled { get; set; } = true;
+    /// <summary>Whether the keys or a pad moved or pressed the selection since the pointer last moved or pressed.</summary>
+    public bool IsNavigatingByKeys { get; private set; }
+    /// <summary>The frame drawn around the selection while the keys lead, so a player can see what Enter presses.</summary>
+    public Color FocusColor { get; set; } = new(0.98f, 0.86f, 0.5f, 0.95f);
+    public float FocusWidth { get; set; } = 3f;
 
     internal EventSystem(CanvasSystem canvases) => m_Canvases = canvases;
 
@@ -62,6 +67,7 @@ public sealed class EventSystem
         var d = m_Data;
         d.Reset();
         d.Delta = m_HasLast ? state.Position - m_LastPosition : Vector2.Zero;
+        if (d.Delta != Vector2.Zero || state.WasPressed(PointerButton.Left)) IsNavigatingByKeys = false;
         d.Position = state.Position;
         m_LastPosition = state.Position;
         m_HasLast = true;
@@ -116,6 +122,7 @@ public sealed class EventSystem
         }
 
         if (direction == Vector2.Zero && !submit) return;
+        IsNavigatingByKeys = true;
         // A popup over the selection takes the keys from it, as it takes the pointer.
         if (IsCovered(current)) return;
         if (direction != Vector2.Zero)
@@ -126,6 +133,21 @@ public sealed class EventSystem
             return;
         }
         if (submit && !SelectedByPointer) UIEvents.Execute<ISubmitHandler>(current, h => h.OnSubmit());
+    }
+
+    /// <summary>Outlines the selection over every canvas while the keys lead and nothing covers it.</summary>
+    internal void DrawFocus(IRenderer renderer)
+    {
+        if (!IsNavigatingByKeys || CurrentSelected is not { } selected || selected == null || !selected.ActiveInHierarchy) return;
+        if (selected.Transform is not RectTransform rect || IsCovered(selected)) return;
+        var r = rect.WorldRect;
+        if (r.Width <= 0 || r.Height <= 0) return;
+        var w = FocusWidth;
+        var (x, y, xm, ym) = (r.X - w * 2, r.Y - w * 2, r.XMax + w * 2, r.YMax + w * 2);
+        renderer.FillRect(x, y, xm - x, w, FocusColor);
+        renderer.FillRect(x, ym - w, xm - x, w, FocusColor);
+        renderer.FillRect(x, y + w, w, ym - y - 2 * w, FocusColor);
+        renderer.FillRect(xm - w, y + w, w, ym - y - 2 * w, FocusColor);
     }
 
     /// <summary>Whether something else would take a press at the middle of the selection: a popup or a screen drawn over it.</summary>
