@@ -34,6 +34,18 @@ public struct Navigation
 
     public static Navigation Explicit(Selectable? up = null, Selectable? down = null, Selectable? left = null, Selectable? right = null) =>
         new() { Mode = NavigationMode.Explicit, SelectOnUp = up, SelectOnDown = down, SelectOnLeft = left, SelectOnRight = right };
+
+    /// <summary>Links each control to its neighbours in the line, up and down (a column) or left and right (a row); the other links stay.</summary>
+    public static void Link(IReadOnlyList<Selectable> line, bool row)
+    {
+        for (var i = 0; i < line.Count; i++)
+        {
+            var (before, after) = (i > 0 ? line[i - 1] : null, i + 1 < line.Count ? line[i + 1] : null);
+            line[i].NavigationMode = NavigationMode.Explicit;
+            if (row) (line[i].SelectOnLeft, line[i].SelectOnRight) = (before, after);
+            else (line[i].SelectOnUp, line[i].SelectOnDown) = (before, after);
+        }
+    }
 }
 public enum Transition { None, ColorTint, SpriteSwap }
 

@@ -100,13 +100,8 @@ public static class UILobbyTemplate
     /// </summary>
     private static void LinkMenu(List<Selectable> column, Selectable community, Selectable quit)
     {
-        for (var i = 0; i < column.Count; i++)
-        {
-            var up = i > 0 ? column[i - 1] : null;
-            var down = i < column.Count - 1 ? column[i + 1] : community;
-            column[i].Navigation = Navigation.Explicit(up, down);
-        }
-        community.Navigation = Navigation.Explicit(up: column[^1], right: quit);
-        quit.Navigation = Navigation.Explicit(up: column[^1], left: community);
+        Navigation.Link([.. column, community], row: false);
+        Navigation.Link([community, quit], row: true);
+        quit.SelectOnUp = column[^1];
     }
 }

@@ -44,8 +44,7 @@ public class UITitlePopup : SUI
     {
         var row = new[] { m_ButtonOfOk, m_ButtonOfNo }.Where(b => b != null && b.CacheSceneObject.ActiveSelf)
             .Select(b => b.GetComponent<Selectable>()).OfType<Selectable>().OrderBy(s => s.SceneObject.Transform.GetSiblingIndex()).ToList();
-        for (var i = 0; i < row.Count; i++)
-            row[i].Navigation = Navigation.Explicit(left: i > 0 ? row[i - 1] : null, right: i + 1 < row.Count ? row[i + 1] : null);
+        Navigation.Link(row, row: true);
         var ok = m_ButtonOfOk?.GetComponent<Selectable>();
         m_Selection.Take(this, row.Contains(ok!) ? ok : row.FirstOrDefault());
     }

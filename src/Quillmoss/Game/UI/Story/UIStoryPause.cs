@@ -25,8 +25,7 @@ public class UIStoryPause : SUI
         base.Initialization();
         ShowDirection();
         // The keys and the pad work the menu: continue holds the selection, up and down move along the list.
-        for (var i = 0; i < m_ListOfButton.Count; i++)
-            m_ListOfButton[i].Navigation = Navigation.Explicit(up: i > 0 ? m_ListOfButton[i - 1] : null, down: i + 1 < m_ListOfButton.Count ? m_ListOfButton[i + 1] : null);
+        Navigation.Link(m_ListOfButton, row: false);
         m_Selection.Take(this, m_ListOfButton.FirstOrDefault());
     }
 

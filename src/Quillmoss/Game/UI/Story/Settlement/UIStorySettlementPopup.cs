@@ -126,9 +126,8 @@ public class UIStorySettlementPopup : SUI
         var back = m_ObjectOfBackButton?.GetComponent<Selectable>();
         var next = m_ObjectOfNextButton?.GetComponent<Selectable>();
         if (next == null) return;
-        next!.Navigation = Navigation.Explicit(left: back);
-        if (back != null) back!.Navigation = Navigation.Explicit(right: next);
-        next.Select();
+        Navigation.Link(back != null ? [back!, next!] : [next!], row: true);
+        next!.Select();
     }
 
     /// <summary>Finishes the running card turn at once (its next card begins); false once the sequence is over.</summary>
