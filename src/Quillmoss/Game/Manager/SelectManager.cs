@@ -106,6 +106,12 @@ public class SelectManager : SceneSingleton<SelectManager>
     private async Task LinkAtEndOfFrame(List<Selectable> selectables)
     {
         await GameTask.EndOfFrame(DestroyCancellationToken);
+        LinkClosest(selectables);
+    }
+
+    /// <summary>Links every selectable of the list to its nearest neighbour each way, as the layout stands now.</summary>
+    public void LinkClosest(List<Selectable> selectables)
+    {
         foreach (var s in selectables)
         {
             if (s == null) continue;

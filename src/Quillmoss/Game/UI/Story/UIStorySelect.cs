@@ -192,10 +192,7 @@ public class UIStorySelect : UIStoryBaseUI
         {
             if (!IsOffering(offering)) return;
             var select = SelectManager.Instance;
-            foreach (var s in targets)
-                s.Navigation = Navigation.Explicit(
-                    select.FindClosestSelectable(s, targets, Vector2.UnitY), select.FindClosestSelectable(s, targets, -Vector2.UnitY),
-                    select.FindClosestSelectable(s, targets, -Vector2.UnitX), select.FindClosestSelectable(s, targets, Vector2.UnitX));
+            select.LinkClosest(targets);
             var first = m_ListOfBaseSlot.FirstOrDefault(s => s.IsRandomObject() && s.CacheSceneObject.ActiveSelf && targets.Any(t => t.SceneObject == s.CacheSceneObject));
             var focus = first != null ? first.CacheSceneObject : targets[0].SceneObject;
             select.Select(focus, true);
